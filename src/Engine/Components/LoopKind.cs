@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Components;
+
+public enum LoopKind
+{
+    Move,
+    Rotate,
+    Scale,
+}

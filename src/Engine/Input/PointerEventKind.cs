@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}

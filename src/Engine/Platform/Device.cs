@@ -1,0 +1,39 @@
+using SprinkleKitchen.Engine.Core;
+
+namespace SprinkleKitchen.Engine.Platform;
+
+/// <summary>The device services the game may use. Links are checked here: only http and https leave the game.</summary>
+public sealed class Device(IDevicePlatform platform, Log log)
+{
+    public const int NeverSleep = -1;
+
+    public Reachability Reachability => platform.Reachability;
+
+    public bool IsOnline => Reachability != Reachability.NotReachable;
+
+    /// <summary>Screen sleep time-out in seconds, or <see cref="NeverSleep"/>.</summary>
+    public int SleepTimeout { get; set; } = 30;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens an absolute http or https link; anything else is refused with an error line.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Error($"Refused to open link '{url}': only http and https links are opened");
+            return false;
+        }
+        platform.OpenUrl(uri);
+        return true;
+    }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        platform.Quit();
+    }
+
+    public void Vibrate() => platform.Vibrate();
+}

@@ -1,0 +1,14 @@
+namespace SprinkleKitchen.Engine.Platform;
+
+/// <summary>The machine around the game: network state, links, quitting, vibration.</summary>
+public interface IDevicePlatform
+{
+    Reachability Reachability { get; }
+
+    /// <summary>Opens an already checked http or https link in the user's browser.</summary>
+    void OpenUrl(Uri url);
+
+    void Quit();
+
+    void Vibrate();
+}

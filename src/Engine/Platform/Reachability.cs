@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Platform;
+
+public enum Reachability
+{
+    NotReachable,
+    ViaCarrierDataNetwork,
+    ViaLocalAreaNetwork,
+}

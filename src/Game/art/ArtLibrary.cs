@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Xml;
+
+namespace SprinkleKitchen.Game.Art;
+
+/// <summary>
+/// The game's pictures: SVG files embedded under art/, named by their path without the extension
+/// ("ui/play-button"). Each file's width and height are its size in design pixels.
+/// </summary>
+public static class ArtLibrary
+{
+    private static readonly Assembly Assembly = typeof(ArtLibrary).Assembly;
+    private static readonly Lazy<Dictionary<string, string>> Resources = new(ListResources);
+    private static readonly Dictionary<string, Vector2> Sizes = new(StringComparer.Ordinal);
+    private static readonly Lock SizesLock = new();
+
+    public static IEnumerable<string> Names => Resources.Value.Keys;
+
+    public static bool Exists(string name) => Resources.Value.ContainsKey(name);
+
+    /// <summary>The SVG text of a picture, or null when there is no such picture.</summary>
+    public static string? GetSvg(string name)
+    {
+        if (!Resources.Value.TryGetValue(name, out var resource))
+        {
+            return null;
+        }
+        using var stream = Assembly.GetManifestResourceStream(resource)!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The picture's size in design pixels; zero for a missing picture.</summary>
+    public static Vector2 SizeOf(string name)
+    {
+        lock (SizesLock)
+        {
+            if (Sizes.TryGetValue(name, out var cached))
+            {
+                return cached;
+            }
+        }
+        var size = Vector2.Zero;
+        if (Resources.Value.TryGetValue(name, out var resource))
+        {
+            using var stream = Assembly.GetManifestResourceStream(resource)!;
+            size = ReadSize(stream);
+        }
+        lock (SizesLock)
+        {
+            Sizes[name] = size;
+        }
+        return size;
+    }
+
+    private static Vector2 ReadSize(Stream svg)
+    {
+        using var reader = XmlReader.Create(svg, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        while (reader.Read())
+        {
+            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg")
+            {
+                continue;
+            }
+            var w = Number(reader.GetAttribute("width"));
+            var h = Number(reader.GetAttribute("height"));
+            if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } viewBox)
+            {
+                var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4)
+                {
+                    w = Number(parts[2]);
+                    h = Number(parts[3]);
+                }
+            }
+            return new Vector2(w, h);
+        }
+        return Vector2.Zero;
+    }
+
+    private static float Number(string? text)
+    {
+        if (text == null)
+        {
+            return 0;
+        }
+        text = text.Trim();
+        if (text.EndsWith("px", StringComparison.Ordinal))
+        {
+            text = text[..^2];
+        }
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    private static Dictionary<string, string> ListResources()
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var resource in Assembly.GetManifestResourceNames())
+        {
+            if (resource.StartsWith("art/", StringComparison.Ordinal) && resource.EndsWith(".svg", StringComparison.Ordinal))
+            {
+                map[resource["art/".Length..^".svg".Length]] = resource;
+            }
+        }
+        return map;
+    }
+}
