@@ -101,7 +101,7 @@ public static class ArtLibrary
         {
             if (resource.StartsWith("art/", StringComparison.Ordinal) && resource.EndsWith(".svg", StringComparison.Ordinal))
             {
-                map[resource["art/".Length..^".svg".Length]] = resource;
+                map[resource["art/".Length..^".svg".Length].Replace('\\', '/')] = resource;
             }
         }
         return map;

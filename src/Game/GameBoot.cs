@@ -1,0 +1,42 @@
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Scenes;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>Puts the game's services on a runtime and returns the scene table to start it with.</summary>
+public static class GameBoot
+{
+    /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
+    private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
+    [
+        (2, "Cleaning", "Tidy the kitchen and go shopping", "placeholder/step-mixing"),
+        (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
+        (4, "Mould", "Fill the cake moulds", "placeholder/step-mould"),
+        (5, "Oven", "Bake the cakes", "placeholder/step-oven"),
+        (6, "Piping", "Pipe the cream", "placeholder/step-piping"),
+        (7, "Decoration", "Decorate the cakes", "placeholder/step-decoration"),
+        (8, "Packing", "Pack the cakes", "placeholder/step-packing"),
+        (9, "Packing2", "Pack the cakes", "placeholder/step-packing"),
+        (10, "Packing3", "Pack the cakes", "placeholder/step-packing"),
+    ];
+
+    public static SceneTable Install(Runtime runtime, GameSettings settings)
+    {
+        runtime.AddService(settings);
+        if (runtime.TryGetService<IRatePrompt>() == null)
+        {
+            runtime.AddService<IRatePrompt>(new SilentRatePrompt());
+        }
+        var table = new SceneTable();
+        table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
+        table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
+        foreach (var step in Steps)
+        {
+            var (title, icon) = (step.Title, step.Icon);
+            table.Add(step.Index, step.Name, scene => StepPlaceholderScene.Build(scene, title, icon));
+        }
+        return table;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Text.Json;
+using SprinkleKitchen.Engine.Core;
+
+namespace SprinkleKitchen.Game;
+
+/// <summary>
+/// The settings of the game's design (ad units, store links, package name), with their defaults.
+/// A "settings.json" in the data directory may override any of them; a bad file is reported in one
+/// line and the defaults are used.
+/// </summary>
+public sealed record GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>The ad network's public test banner unit.</summary>
+    public string BannerId { get; init; } = "ca-app-pub-3940256099942544/6300978111";
+
+    /// <summary>The ad network's public test rewarded unit.</summary>
+    public string RewardedVideoId { get; init; } = "ca-app-pub-3940256099942544/5224354917";
+
+    /// <summary>Interstitial units in rotation order: the network's public test units.</summary>
+    public string[] InterstitialIds { get; init; } =
+    [
+        "ca-app-pub-3940256099942544/1033173712",
+        "ca-app-pub-3940256099942544/8691691433",
+    ];
+
+    public string PackageName { get; init; } = "com.sprinklekitchen.cakemaker";
+
+    /// <summary>The store's details-page link; the package name is appended to it.</summary>
+    public string StoreDetailsLink { get; init; } = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The rate button of the main menu: this game's store page.</summary>
+    public string RateLink { get; init; } = "https://play.google.com/store/apps/details?id=com.sprinklekitchen.cakemaker";
+
+    /// <summary>The second menu's rate button: the store page of another of our games.</summary>
+    public string OtherGameRateLink { get; init; } = "https://play.google.com/store/apps/details?id=com.sprinklekitchen.cookieparty";
+
+    /// <summary>Seconds the simulated ad network takes to start and to load an ad.</summary>
+    public double AdsStartSeconds { get; init; } = 1.0;
+
+    public double AdLoadSeconds { get; init; } = 1.5;
+
+    /// <summary>Share of ad loads that fill, 0 to 1.</summary>
+    public double AdFillRate { get; init; } = 1.0;
+
+    public static GameSettings Load(string? dataDirectory, Log log)
+    {
+        if (dataDirectory == null)
+        {
+            return new GameSettings();
+        }
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path))
+        {
+            return new GameSettings();
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), new JsonSerializerOptions
+            {
+                PropertyNameCaseInsensitive = true,
+                ReadCommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            return read ?? new GameSettings();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Settings file {path} could not be read ({e.Message}); using the default settings");
+            return new GameSettings();
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Platform;
+using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Platform;
+
+namespace SprinkleKitchen.Game.Frame;
+
+/// <summary>
+/// A second menu controller with an exit question. Its panels pop open with a vertical stretch and
+/// neither pause nor silence the game. It follows the other scene numbering, in which the first
+/// kitchen scene sits at index 2.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public SceneObject exitPanel = null!;
+    public SceneObject settingPanel = null!;
+    public SceneObject privecyPanel = null!;
+    public UiImage musicBtn = null!;
+    public UiImage soundBtn = null!;
+    public string on = "";
+    public string off = "";
+
+    public static bool isActivePanel;
+
+    private static AudioManager Sounds => AudioManager.instance;
+
+    protected override void Start()
+    {
+        Runtime.GetService<IRatePrompt>().ShowIfAllowed();
+        Runtime.Device.SleepTimeout = Device.NeverSleep;
+        Runtime.Input.MultiTouchEnabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.BackKeyDown || privecyPanel.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (isActivePanel)
+        {
+            ClosePanels();
+        }
+        else
+        {
+            OpenExitPanel();
+        }
+    }
+
+    private void OpenExitPanel()
+    {
+        if (Runtime.FindObjectOfType<MainMenu>()?.privecyPanel.ActiveInHierarchy == true)
+        {
+            return;
+        }
+        isActivePanel = true;
+        PopIn(exitPanel);
+        Sounds.Play("Clicked");
+    }
+
+    private static void PopIn(SceneObject panel)
+    {
+        var content = panel.GetChild(0);
+        content.LocalScale = new System.Numerics.Vector3(1, 0, 0);
+        panel.SetActive(true);
+        content.TweenScaleY(1f, 0.5f).SetEase(Ease.InOutBack);
+    }
+
+    public void PlayBtnClicked()
+    {
+        Sounds.Play("Clicked");
+        LoadScene();
+    }
+
+    public void LoadScene()
+    {
+        LoadingScene.sceneInd = 3;
+        Runtime.SceneLoader.LoadScene(2);
+    }
+
+    public void SettingBtnClicked()
+    {
+        var content = settingPanel.GetChild(0);
+        content.LocalScale = new System.Numerics.Vector3(1, 0, 0);
+        isActivePanel = true;
+        settingPanel.SetActive(true);
+        content.TweenScaleY(1f, 0.5f).SetEase(Ease.InOutBack);
+    }
+
+    public void ClosePanels()
+    {
+        isActivePanel = false;
+        settingPanel.SetActive(false);
+        exitPanel.SetActive(false);
+        Sounds.Play("Clicked");
+    }
+
+    public void SoundMusicBtnClicked(int ind)
+    {
+        SettingController.ToggleAudio(ind, musicBtn, soundBtn, on, off);
+        Sounds.Play("Clicked");
+    }
+
+    public void ExitYesBtn() => Runtime.Device.Quit();
+
+    public void ExitNoBtn() => ClosePanels();
+
+    public void RateBtnClicked()
+    {
+        Sounds.Play("Clicked");
+        Runtime.Device.OpenUrl(Runtime.GetService<GameSettings>().OtherGameRateLink);
+    }
+
+    public void PolicyBtnClicked()
+    {
+        Sounds.Play("Clicked");
+        privecyPanel.SetActive(true);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Scenes;
+
+/// <summary>Build index 1: a cupcake, a progress bar and a caption.</summary>
+public static class LoadingScreenScene
+{
+    public const string Name = "Loading";
+    public const string Caption = "Baking something sweet...";
+
+    public static void Build(Scene scene)
+    {
+        var kit = new SceneKit(scene);
+        var canvas = kit.Canvas();
+        kit.Image(canvas, "Background", "loading/loading-background", 0, 0);
+        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 110);
+        SceneKit.Bob(cupcake, 36f, 0.55f);
+        kit.Sparkles(canvas, "Sparkles", 0, 150, new Vector2(420, 300));
+        kit.Image(canvas, "BarFrame", "loading/loading-bar-frame", 0, -250);
+        var fill = kit.Image(canvas, "FillBar", "loading/loading-bar-fill", 0, -250).GetComponent<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 0;
+        fill.FillAmount = 0;
+        var caption = kit.Label(canvas, "Caption", Caption, 0, -380, 1200, 90, 56).GetComponent<UiText>()!;
+
+        var controller = canvas.AddComponent(new LoadingScene());
+        controller.fillBar = fill;
+        controller.loadingAd = caption;
+    }
+}

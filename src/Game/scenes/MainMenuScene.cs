@@ -1,0 +1,67 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Ads;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Scenes;
+
+/// <summary>Build index 0: the title screen, with the two long-lived managers and the privacy panel.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public const string PrivacyText =
+        "Hello, grown-ups! Sprinkle Kitchen is free because it shows advertisements. " +
+        "Our advertising partners may use information about this device to choose ads that fit. " +
+        "Tap the tick to agree and start baking. You can read this again any time with the shield button.";
+
+    public static void Build(Scene scene, GameSettings settings)
+    {
+        var kit = new SceneKit(scene);
+
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent(new AudioManager { sounds = GameSounds.Create() });
+        var ads = scene.CreateObject("Ads");
+        ads.AddComponent(new MobAdsNetwork
+        {
+            BannerID = settings.BannerId,
+            RewardedVideoId = settings.RewardedVideoId,
+            PackageName = settings.PackageName,
+            InterstitialIds = settings.InterstitialIds,
+        });
+
+        var canvas = kit.Canvas();
+        kit.Image(canvas, "Background", "menu/menu-background", 0, 0);
+        kit.Picture(canvas, "RollingPin", "menu/rolling-pin", -640, -420);
+        kit.Picture(canvas, "Whisk", "menu/whisk", 700, -300).LocalEulerAngles = new Vector3(0, 0, -18);
+        var cake = kit.Picture(canvas, "Cake", "menu/menu-cake", -560, -170);
+        SceneKit.Bob(cake, 14f, 1.6f);
+        kit.Picture(canvas, "ChefHat", "menu/chef-hat", 560, -330);
+        var logo = kit.Picture(canvas, "Logo", "menu/title-logo", 0, 250);
+        SceneKit.Pulse(logo, 1.03f, 1.4f);
+        kit.Sparkles(canvas, "LogoSparkles", 0, 250, new Vector2(1000, 260));
+
+        var controller = canvas.AddComponent(new SettingController());
+        var play = kit.Button(canvas, "PlayBtn", "ui/play-button", 0, -170, controller.PlayBtnClicked);
+        SceneKit.Pulse(play, 1.08f, 0.7f);
+        kit.Button(canvas, "RateBtn", "ui/rate-button", 620, -420, controller.RateBtnClicked);
+        kit.Button(canvas, "PolicyBtn", "ui/privacy-button", 830, -420, controller.PolicyBtnClicked);
+
+        SettingsPanel.Add(kit, canvas, controller);
+        controller.privecyPanel = AddPrivacyPanel(kit, canvas);
+    }
+
+    /// <summary>The privacy panel; it must be active when the scene starts so that its start check runs then.</summary>
+    private static Engine.Core.SceneObject AddPrivacyPanel(SceneKit kit, Engine.Core.SceneObject canvas)
+    {
+        var panel = kit.Empty(canvas, "PrivacyPanel");
+        var policy = panel.AddComponent(new PrivacyPolicy());
+        var content = kit.Empty(panel, "Content");
+        kit.Button(content, "Dim", "ui/dim", 0, 0, static () => { }, SortingLayers.Panel);
+        kit.Image(content, "Panel", "ui/privacy-panel", 0, -20, SortingLayers.Panel);
+        kit.Label(content, "PolicyText", PrivacyText, 0, -20, 1120, 460, 44, SortingLayers.Panel);
+        kit.Button(content, "AcceptBtn", "ui/yes-button", 0, -380, policy.OnDisablePolicy, SortingLayers.Panel);
+        return panel;
+    }
+}

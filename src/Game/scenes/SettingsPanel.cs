@@ -1,0 +1,41 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Scenes;
+
+/// <summary>The gear button and the settings panel that every scene with a settings controller shares.</summary>
+public static class SettingsPanel
+{
+    public const string OnArt = "ui/toggle-on";
+    public const string OffArt = "ui/toggle-off";
+
+    /// <summary>Adds the gear button (top right, below the banner strip) and the hidden panel; wires the controller.</summary>
+    public static SceneObject Add(SceneKit kit, SceneObject canvas, SettingController controller, bool withHome = true)
+    {
+        kit.Button(canvas, "SettingBtn", "ui/settings-button", 830, 330, controller.SettingBtnClicked);
+
+        var panel = kit.Empty(canvas, "SettingPanel");
+        var content = kit.Empty(panel, "Content");
+        kit.Button(content, "Dim", "ui/dim", 0, 0, static () => { }, SortingLayers.Panel);
+        kit.Image(content, "Panel", "ui/panel", 0, 0, SortingLayers.Panel);
+
+        var music = kit.Button(content, "MusicBtn", "ui/music-on", -250, -40, () => controller.SoundMusicBtnClicked(1), SortingLayers.Panel);
+        var musicBadge = kit.Image(music, "MusicState", OnArt, 62, -62, SortingLayers.Panel);
+        var sound = kit.Button(content, "SoundBtn", "ui/sound-on", 0, -40, () => controller.SoundMusicBtnClicked(2), SortingLayers.Panel);
+        var soundBadge = kit.Image(sound, "SoundState", OnArt, 62, -62, SortingLayers.Panel);
+        if (withHome)
+        {
+            kit.Button(content, "HomeBtn", "ui/home-button", 250, -40, controller.Home, SortingLayers.Panel);
+        }
+        kit.Button(content, "CloseBtn", "ui/close-button", 420, 300, controller.ClosePanels, SortingLayers.Panel);
+        panel.SetActive(false);
+
+        controller.settingPanel = panel;
+        controller.musicBtn = musicBadge.GetComponent<UiImage>()!;
+        controller.soundBtn = soundBadge.GetComponent<UiImage>()!;
+        controller.on = OnArt;
+        controller.off = OffArt;
+        return panel;
+    }
+}

@@ -1,0 +1,25 @@
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Scenes;
+
+/// <summary>A stand-in for a kitchen step that is still being built: its picture, its name, and the settings button with Home.</summary>
+public static class StepPlaceholderScene
+{
+    public static void Build(Scene scene, string title, string icon)
+    {
+        var kit = new SceneKit(scene);
+        var canvas = kit.Canvas();
+        kit.Image(canvas, "Background", "placeholder/placeholder-background", 0, 0);
+        var picture = kit.Picture(canvas, "StepPicture", icon, 0, 90);
+        SceneKit.Bob(picture, 20f, 1.1f);
+        kit.Label(canvas, "StepTitle", "Coming soon: " + title, 0, -260, 1400, 120, 72);
+
+        var controller = canvas.AddComponent(new SettingController());
+        SettingsPanel.Add(kit, canvas, controller);
+        // No privacy panel here; the controller only asks whether one is open.
+        var privacy = kit.Empty(canvas, "PrivacyPanel");
+        privacy.SetActive(false);
+        controller.privecyPanel = privacy;
+    }
+}
