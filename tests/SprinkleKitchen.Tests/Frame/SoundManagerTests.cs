@@ -1,0 +1,125 @@
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Sound;
+using SprinkleKitchen.Testing;
+
+namespace SprinkleKitchen.Tests.Frame;
+
+public class SoundManagerTests
+{
+    [Fact]
+    public void TheMenuStartsTheMusicAndHoldsEveryNamedSound()
+    {
+        var host = TestHost.StartGame();
+        var manager = AudioManager.instance;
+        Assert.Equal(SoundRecipes.Music, manager.sounds[0].name);
+        Assert.True(manager.IsMusicPlaying);
+        string[] names = ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete"];
+        Assert.All(names, n => Assert.Contains(manager.sounds, s => s.name == n && s.source != null));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingNameIsLoggedAndSkippedMutedOrNot(bool muted)
+    {
+        var host = TestHost.StartGame();
+        AudioManager.instance.isSoundMute = muted;
+        host.Audio.Clear();
+        AudioManager.instance.Play("oven2");
+        AudioManager.instance.Stop("ovn");
+        Assert.Equal(["Sound oven2 not found", "Sound ovn not found"], host.Lines.Errors);
+        Assert.Empty(host.Audio.Calls);
+    }
+
+    [Fact]
+    public void MutingSilencesPlayButStopStillStopsWhatIsSounding()
+    {
+        var host = TestHost.StartGame();
+        var manager = AudioManager.instance;
+        manager.Play("oven");
+        manager.isSoundMute = true;
+        host.Audio.Clear();
+        manager.Play("fill");
+        Assert.Empty(host.Audio.Played);
+        Assert.True(Source("oven").IsPlaying);
+        manager.Stop("oven");
+        Assert.False(Source("oven").IsPlaying);
+        Assert.Equal(["oven"], host.Audio.Stopped);
+    }
+
+    [Fact]
+    public void PlayingASoundAgainRestartsItsOneVoice()
+    {
+        var host = TestHost.StartGame();
+        host.Step();
+        host.Audio.Clear();
+        AudioManager.instance.Play("welldone");
+        host.Run(0.5);
+        AudioManager.instance.Play("welldone");
+        Assert.Equal(["welldone", "welldone"], host.Audio.Played);
+        Assert.InRange(Source("welldone").PlaybackTime, 0, 0.001);
+        Assert.Single(AudioManager.instance.sounds, s => s.name == "welldone");
+    }
+
+    [Fact]
+    public void KillAllSoundsLeavesTheMusicPlaying()
+    {
+        var host = TestHost.StartGame();
+        var manager = AudioManager.instance;
+        manager.Play("oven");
+        manager.Play("cream");
+        manager.KillAllSounds();
+        Assert.False(Source("oven").IsPlaying);
+        Assert.False(Source("cream").IsPlaying);
+        Assert.True(manager.IsMusicPlaying);
+    }
+
+    [Fact]
+    public void ASecondManagerRemovesItselfAndTheFirstPlaysOnWithoutAGap()
+    {
+        var host = GameFlow.AtMenu();
+        var first = AudioManager.instance;
+        host.Tap(host.Find("PlayBtn"));
+        GameFlow.ThroughLoading(host);
+        host.Audio.Clear();
+        host.Tap(host.Find("SettingBtn"));
+        host.Tap(host.Find("HomeBtn"));
+        GameFlow.ThroughLoading(host);
+        Assert.Equal(0, host.SceneIndex);
+        Assert.Same(first, AudioManager.instance);
+        Assert.False(first.Object.IsDestroyed);
+        Assert.Single(host.Runtime.PersistentObjects, o => o.GetComponent<AudioManager>() != null);
+        Assert.DoesNotContain(SoundRecipes.Music, host.Audio.Played);
+        Assert.True(first.IsMusicPlaying);
+    }
+
+    [Fact]
+    public void SoundsThatPlayOnAwakeStartWhateverTheMuteFlagSays()
+    {
+        GameProcess();
+        var table = new SceneTable();
+        table.Add(0, "Fixture", scene =>
+        {
+            var o = scene.CreateObject("Managers");
+            o.AddComponent(new AudioManager
+            {
+                isSoundMute = true,
+                sounds =
+                [
+                    new Game.Frame.Sound { name = "music", clip = new Engine.Audio.AudioClip("music", 30), loop = true },
+                    new Game.Frame.Sound { name = "hum", clip = new Engine.Audio.AudioClip("hum", 2), playOnAwake = true },
+                ],
+            });
+        });
+        var host = TestHost.ForTable(table);
+        Assert.Equal(["hum"], host.Audio.Played);
+        Assert.False(AudioManager.instance.IsMusicPlaying);
+    }
+
+    private static void GameProcess() => Game.GameProcess.Reset();
+
+    private static Engine.Components.AudioSource Source(string name) =>
+        AudioManager.instance.sounds.First(s => s.name == name).source!;
+}
