@@ -33,7 +33,7 @@ public static class MainMenuScene
 
         var canvas = kit.Canvas();
         kit.Image(canvas, "Background", "menu/menu-background", 0, 0);
-        kit.Picture(canvas, "RollingPin", "menu/rolling-pin", -640, -420);
+        kit.Picture(canvas, "RollingPin", "menu/rolling-pin", -320, -360);
         kit.Picture(canvas, "Whisk", "menu/whisk", 700, -300).LocalEulerAngles = new Vector3(0, 0, -18);
         var cake = kit.Picture(canvas, "Cake", "menu/menu-cake", -560, -170);
         SceneKit.Bob(cake, 14f, 1.6f);
