@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace SprinkleKitchen.Game.Autoplay;
+
+/// <summary>One thing the bot does or waits for; the bot performs actions until one has to wait.</summary>
+public abstract record BotAction
+{
+    public sealed record PointerDown(Vector2 Screen) : BotAction;
+
+    public sealed record PointerMove(Vector2 Screen) : BotAction;
+
+    public sealed record PointerUp(Vector2 Screen) : BotAction;
+
+    /// <summary>Waits a number of frames (1 = the next frame).</summary>
+    public sealed record Frames(int Count) : BotAction;
+
+    /// <summary>Waits seconds of real time.</summary>
+    public sealed record Seconds(double Value) : BotAction;
+
+    /// <summary>Waits until the condition holds, giving up after the limit (the script then goes on).</summary>
+    public sealed record Until(Func<bool> Condition, double LimitSeconds = 30) : BotAction;
+}
