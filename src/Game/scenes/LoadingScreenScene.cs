@@ -16,7 +16,8 @@ public static class LoadingScreenScene
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
         kit.Image(canvas, "Background", "loading/loading-background", 0, 0);
-        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 110);
+        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 90);
+        cupcake.LocalScale = new Vector3(1.35f, 1.35f, 1);
         SceneKit.Bob(cupcake, 36f, 0.55f);
         kit.Sparkles(canvas, "Sparkles", 0, 150, new Vector2(420, 300));
         kit.Image(canvas, "BarFrame", "loading/loading-bar-frame", 0, -250);

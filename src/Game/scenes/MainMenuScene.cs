@@ -25,10 +25,11 @@ public static class MainMenuScene
         var ads = scene.CreateObject("Ads");
         ads.AddComponent(new MobAdsNetwork
         {
-            BannerID = settings.BannerId,
-            RewardedVideoId = settings.RewardedVideoId,
-            PackageName = settings.PackageName,
-            InterstitialIds = settings.InterstitialIds,
+            BannerID = settings.BannerId ?? "",
+            RewardedVideoId = settings.RewardedVideoId ?? "",
+            PackageName = settings.PackageName ?? "",
+            // A settings file may say null; the manager treats that as no units at all.
+            InterstitialIds = settings.InterstitialIds ?? [],
         });
 
         var canvas = kit.Canvas();
@@ -45,8 +46,8 @@ public static class MainMenuScene
         var controller = canvas.AddComponent(new SettingController());
         var play = kit.Button(canvas, "PlayBtn", "ui/play-button", 0, -170, controller.PlayBtnClicked);
         SceneKit.Pulse(play, 1.08f, 0.7f);
-        kit.Button(canvas, "RateBtn", "ui/rate-button", 620, -420, controller.RateBtnClicked);
-        kit.Button(canvas, "PolicyBtn", "ui/privacy-button", 830, -420, controller.PolicyBtnClicked);
+        kit.Button(canvas, "RateBtn", "ui/rate-button", 640, 330, controller.RateBtnClicked);
+        kit.Button(canvas, "PolicyBtn", "ui/privacy-button", 450, 330, controller.PolicyBtnClicked);
 
         SettingsPanel.Add(kit, canvas, controller);
         controller.privecyPanel = AddPrivacyPanel(kit, canvas);

@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Components;
 using System.Numerics;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
@@ -31,8 +32,8 @@ public class MenuVariantTests
             menu.settingPanel = PanelWithContent(kit, canvas, "MenuSettings");
             menu.privecyPanel = kit.Empty(canvas, "Privacy");
             menu.privecyPanel.SetActive(false);
-            menu.musicBtn = kit.Image(canvas, "Music", "ui/toggle-on", 0, 0).GetComponent<Engine.Components.UiImage>()!;
-            menu.soundBtn = kit.Image(canvas, "Sound", "ui/toggle-on", 0, 0).GetComponent<Engine.Components.UiImage>()!;
+            menu.musicBtn = kit.Image(canvas, "Music", "ui/toggle-on", 0, 0).GetComponent<UiImage>()!;
+            menu.soundBtn = kit.Image(canvas, "Sound", "ui/toggle-on", 0, 0).GetComponent<UiImage>()!;
             menu.on = "ui/toggle-on";
             menu.off = "ui/toggle-off";
         });

@@ -1,3 +1,5 @@
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Frame;
@@ -108,8 +110,8 @@ public class SoundManagerTests
                 isSoundMute = true,
                 sounds =
                 [
-                    new Game.Frame.Sound { name = "music", clip = new Engine.Audio.AudioClip("music", 30), loop = true },
-                    new Game.Frame.Sound { name = "hum", clip = new Engine.Audio.AudioClip("hum", 2), playOnAwake = true },
+                    new Game.Frame.Sound { name = "music", clip = new AudioClip("music", 30), loop = true },
+                    new Game.Frame.Sound { name = "hum", clip = new AudioClip("hum", 2), playOnAwake = true },
                 ],
             });
         });
@@ -120,6 +122,6 @@ public class SoundManagerTests
 
     private static void GameProcess() => Game.GameProcess.Reset();
 
-    private static Engine.Components.AudioSource Source(string name) =>
+    private static AudioSource Source(string name) =>
         AudioManager.instance.sounds.First(s => s.name == name).source!;
 }

@@ -1,0 +1,228 @@
+using System.Globalization;
+
+namespace SprinkleKitchen.Desktop;
+
+/// <summary>
+/// Reads the command line. Pure: no files, no environment, so every case can be checked in a test.
+/// Values follow their option ("--size 800x600") or an equals sign ("--size=800x600"); when an
+/// option is given twice the later one wins.
+/// </summary>
+public static class CommandLine
+{
+    public const string ProgramName = "sprinkle-kitchen";
+    public const string AppFolder = "sprinkle-kitchen";
+    public const int MaxSide = 16384;
+
+    public const string Usage =
+        """
+        Sprinkle Kitchen: bake, decorate and pack a cake.
+
+        Usage: SprinkleKitchen [options]
+
+          --windowed              open in a window (the default)
+          --fullscreen            open full screen
+          --size WxH              window size in pixels, at least 640x360 (default 1280x720)
+          --data-dir DIR          where preferences and settings are kept
+                                  (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
+          --offline               behave as if there were no internet connection
+          --autoplay              let the built-in player play the game
+          --screenshot-dir DIR    save a PNG of every scene once it has settled, and one on exit
+          --exit-after SECONDS    quit after this many seconds
+          --log FILE              also append the log to FILE
+          --ads-debug             show the ad layer's debug information
+          --help                  show this text and quit
+
+        Keys: Esc goes back, F11 switches full screen on and off.
+        """;
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                return arg is "-h" or "-?"
+                    ? ParsedCommandLine.Help()
+                    : ParsedCommandLine.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+
+            var name = arg;
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals >= 0)
+            {
+                name = arg[..equals];
+                inline = arg[(equals + 1)..];
+            }
+
+            if (IsFlag(name))
+            {
+                if (inline != null)
+                {
+                    return ParsedCommandLine.Fail($"{name} takes no value");
+                }
+                if (name == "--help")
+                {
+                    return ParsedCommandLine.Help();
+                }
+                options = SetFlag(options, name);
+                continue;
+            }
+
+            if (!TakesValue(name))
+            {
+                return ParsedCommandLine.Fail($"unknown option '{name}'");
+            }
+
+            string value;
+            if (inline != null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return ParsedCommandLine.Fail($"{name} needs {ValueHint(name)}");
+            }
+
+            var error = SetValue(ref options, name, value);
+            if (error != null)
+            {
+                return ParsedCommandLine.Fail(error);
+            }
+        }
+        return ParsedCommandLine.Run(options);
+    }
+
+    /// <summary>The one line printed for a bad command line.</summary>
+    public static string ErrorLine(string error) => $"{ProgramName}: {error}; see --help";
+
+    /// <summary>
+    /// Where preferences live when --data-dir is not given: $XDG_CONFIG_HOME/sprinkle-kitchen, else
+    /// ~/.config/sprinkle-kitchen on Linux; the application-data folder elsewhere.
+    /// </summary>
+    public static string DefaultDataDirectory(bool isLinux, string? xdgConfigHome, string home, string applicationData)
+    {
+        if (!isLinux)
+        {
+            return Path.Combine(applicationData, AppFolder);
+        }
+        // The XDG rules ignore a relative value: it would depend on the working directory.
+        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
+        {
+            return Path.Combine(xdgConfigHome, AppFolder);
+        }
+        return Path.Combine(home, ".config", AppFolder);
+    }
+
+    public static string DefaultDataDirectory() => DefaultDataDirectory(
+        OperatingSystem.IsLinux(),
+        Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    private static bool IsFlag(string name) =>
+        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--help";
+
+    private static bool TakesValue(string name) =>
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
+
+    private static string ValueHint(string name) => name switch
+    {
+        "--size" => "a size like 1280x720",
+        "--exit-after" => "a number of seconds",
+        "--log" => "a file name",
+        _ => "a directory",
+    };
+
+    private static Options SetFlag(Options options, string name) => name switch
+    {
+        "--windowed" => options with { Fullscreen = false },
+        "--fullscreen" => options with { Fullscreen = true },
+        "--offline" => options with { Offline = true },
+        "--autoplay" => options with { Autoplay = true },
+        _ => options with { AdsDebug = true },
+    };
+
+    private static string? SetValue(ref Options options, string name, string value)
+    {
+        switch (name)
+        {
+            case "--size":
+                if (!TryParseSize(value, out var w, out var h))
+                {
+                    return $"--size must look like 1280x720, not '{value}'";
+                }
+                if (w < Options.MinWidth || h < Options.MinHeight)
+                {
+                    return $"--size must be at least {Options.MinWidth}x{Options.MinHeight}, not '{value}'";
+                }
+                if (w > MaxSide || h > MaxSide)
+                {
+                    return $"--size must be at most {MaxSide}x{MaxSide}, not '{value}'";
+                }
+                options = options with { Width = w, Height = h };
+                return null;
+            case "--exit-after":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
+                    !double.IsFinite(seconds) || seconds <= 0)
+                {
+                    return $"--exit-after must be a positive number of seconds, not '{value}'";
+                }
+                options = options with { ExitAfterSeconds = seconds };
+                return null;
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return $"{name} needs {ValueHint(name)}";
+        }
+        if (value.Contains('\0', StringComparison.Ordinal))
+        {
+            return $"{name} has a NUL character in it";
+        }
+        options = name switch
+        {
+            "--data-dir" => options with { DataDir = value },
+            "--screenshot-dir" => options with { ScreenshotDir = value },
+            _ => options with { LogFile = value },
+        };
+        return null;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = 0;
+        height = 0;
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == value.Length - 1)
+        {
+            return false;
+        }
+        var w = value.AsSpan(0, x);
+        var h = value.AsSpan(x + 1);
+        // Digits only: no signs, spaces or exponents sneak through int parsing.
+        foreach (var c in w)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+        foreach (var c in h)
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+        return w.Length <= 6 && h.Length <= 6 &&
+            int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+            int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out height);
+    }
+}

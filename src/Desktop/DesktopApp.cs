@@ -1,0 +1,337 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using SprinkleKitchen.Desktop.Audio;
+using SprinkleKitchen.Desktop.Logging;
+using SprinkleKitchen.Desktop.Platform;
+using SprinkleKitchen.Desktop.Rendering;
+using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.Storage;
+using SprinkleKitchen.Game;
+
+namespace SprinkleKitchen.Desktop;
+
+/// <summary>
+/// The native window around the engine: opens it, builds the backends, runs the loop, and tidies
+/// up. The scene table comes from a function so a tool or test can run its own scenes in the same
+/// window code.
+/// </summary>
+public sealed class DesktopApp
+{
+    public const string Title = "Sprinkle Kitchen";
+    public const string PreferencesFile = "preferences.json";
+
+    // Enough to notice the return of focus quickly without spinning a core in the background.
+    private const int BackgroundFps = 15;
+
+    private readonly Options options;
+    private readonly Log log;
+    private readonly StopwatchClock clock = new();
+    private readonly Runtime runtime;
+    private readonly DesktopDevice device;
+    private readonly SceneRenderer renderer;
+    private readonly RaylibAudioOutput? audio;
+    private readonly Screenshots? screenshots;
+    private readonly Game.Autoplay.Autoplay? autoplay;
+    private readonly Action drawFrame;
+    private readonly Stopwatch sinceLaunch;
+    private readonly int targetFps;
+    private bool backgrounded;
+    private bool pointerDown;
+    private bool firstFrameShown;
+    private volatile bool signalled;
+    private Vector2 lastMouse = new(float.NaN);
+
+    private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch)
+    {
+        this.sinceLaunch = sinceLaunch;
+        this.options = options;
+        this.log = log;
+        this.audio = audio;
+        this.screenshots = screenshots;
+        this.targetFps = targetFps;
+        device = new DesktopDevice(options.Offline, log);
+        runtime = new Runtime(clock, output, device, preferences, log);
+        renderer = new SceneRenderer(runtime, pictures, fonts, log);
+        autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
+        drawFrame = DrawFrame;
+    }
+
+    /// <summary>Runs the game until the window closes, the game quits or --exit-after passes. Returns the exit code.</summary>
+    public static int Run(Options options, Func<Runtime, GameSettings, SceneTable> install)
+    {
+        var sinceLaunch = Stopwatch.StartNew();
+        var log = new Log();
+        log.AddSink(new StderrLogSink());
+        FileLogSink? file = null;
+        if (options.LogFile != null)
+        {
+            file = FileLogSink.TryOpen(options.LogFile, out var problem);
+            if (file == null)
+            {
+                Console.Error.WriteLine(CommandLine.ErrorLine($"cannot write the log file '{options.LogFile}' ({problem})"));
+                return 2;
+            }
+            log.AddSink(file);
+        }
+        try
+        {
+            return RunLogged(options, install, log, sinceLaunch);
+        }
+        catch (Exception e)
+        {
+            log.Exception("Sprinkle Kitchen stopped", e);
+            return 1;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
+    }
+
+    private static int RunLogged(Options options, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch)
+    {
+        Screenshots? screenshots = null;
+        if (options.ScreenshotDir != null)
+        {
+            var dir = Path.GetFullPath(options.ScreenshotDir);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Console.Error.WriteLine(CommandLine.ErrorLine($"cannot make the screenshot directory '{options.ScreenshotDir}' ({e.Message})"));
+                return 2;
+            }
+            screenshots = new Screenshots(dir, log);
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
+        log.Info($"Sprinkle Kitchen starting; data in {dataDir}");
+        Preferences preferences;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            preferences = new Preferences(Path.Combine(dataDir, PreferencesFile), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Data directory {dataDir} could not be made ({e.Message}); preferences live in memory for this run");
+            preferences = new Preferences(log);
+        }
+
+        // Parsing the art is the slowest part of the first scene; it overlaps the window and sounds.
+        using var pictures = new SvgPictures();
+        pictures.WarmUp();
+        using var fonts = new LabelFonts();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open a window: is there a display?");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
+        WindowIcon.Apply(pictures);
+        // Esc is the game's back key, not raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var fps = refresh is > 0 and <= 500 ? refresh : 60;
+        Raylib.SetTargetFPS(fps);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        // Something on screen at once while the sounds and the first scene are made.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.BarColour);
+        Raylib.EndDrawing();
+
+        Raylib.InitAudioDevice();
+        SoundBank? bank = null;
+        RaylibAudioOutput? audio = null;
+        IAudioOutput output;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            bank = SoundBank.Start(log);
+            audio = new RaylibAudioOutput(bank, log);
+            output = audio;
+        }
+        else
+        {
+            log.Info("No audio device; the game runs silent");
+            output = new SilentAudioOutput();
+        }
+
+        var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch);
+        try
+        {
+            app.Loop(install, dataDir);
+        }
+        finally
+        {
+            app.renderer.Dispose();
+            audio?.Dispose();
+            bank?.Dispose();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+            Raylib.CloseWindow();
+        }
+        log.Info("Sprinkle Kitchen closed");
+        return 0;
+    }
+
+    private void Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
+    {
+        if (options.AdsDebug)
+        {
+            log.Info("Ad debugging is on");
+        }
+        var settings = GameSettings.Load(dataDir, log);
+        var table = install(runtime, settings);
+        runtime.SceneLoaded += OnSceneLoaded;
+        runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Start(table);
+
+        // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        var running = Stopwatch.StartNew();
+        var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
+            {
+                if (screenshots != null)
+                {
+                    Raylib.BeginDrawing();
+                    runtime.Guard(renderer, "draw", static r => r.Draw());
+                    screenshots.AtExit();
+                    Raylib.EndDrawing();
+                }
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+            FollowFocus();
+            runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            Raylib.BeginDrawing();
+            if (backgrounded)
+            {
+                // The game holds still in the background: show the last frame again, run nothing.
+                runtime.Guard(renderer, "draw", static r => r.Draw());
+            }
+            else
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+                {
+                    runtime.Input.PressBack();
+                }
+                if (autoplay != null)
+                {
+                    autoplay.Tick();
+                }
+                else
+                {
+                    FeedMouse();
+                }
+                runtime.RunFrame(drawFrame);
+            }
+            if (!firstFrameShown)
+            {
+                firstFrameShown = true;
+                log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
+            }
+            Raylib.EndDrawing();
+            audio?.Update();
+        }
+        log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        signalled = true;
+    }
+
+    private void DrawFrame()
+    {
+        renderer.Draw();
+        screenshots?.AfterDraw(runtime.CurrentScene);
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        renderer.Prepare();
+        audio?.DropRemoved();
+    }
+
+    private void FeedMouse()
+    {
+        var input = runtime.Input;
+        var position = Raylib.GetMousePosition();
+        if (position != lastMouse)
+        {
+            input.PointerMove(position);
+            lastMouse = position;
+        }
+        // Following the button's state, not its edges, also ends a drag whose release happened elsewhere.
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !pointerDown)
+        {
+            input.PointerDown(position);
+            pointerDown = true;
+        }
+        else if (!down && pointerDown)
+        {
+            input.PointerUp(position);
+            pointerDown = false;
+        }
+    }
+
+    /// <summary>
+    /// A window in the background pauses like a phone app: the clock holds, sounds pause and the
+    /// game is muted until focus returns. Autoplay keeps going: a virtual display may never give focus.
+    /// </summary>
+    private void FollowFocus()
+    {
+        var focused = autoplay != null || Raylib.IsWindowFocused();
+        if (!focused && !backgrounded)
+        {
+            backgrounded = true;
+            clock.Hold();
+            runtime.Audio.BackgroundMute = true;
+            audio?.Pause();
+            if (pointerDown)
+            {
+                runtime.Input.PointerUp(lastMouse);
+                pointerDown = false;
+            }
+            Raylib.SetTargetFPS(BackgroundFps);
+            log.Info("Window in the background: the game is paused");
+        }
+        else if (focused && backgrounded)
+        {
+            backgrounded = false;
+            clock.Release();
+            runtime.Audio.BackgroundMute = false;
+            audio?.Resume();
+            Raylib.SetTargetFPS(targetFps);
+            log.Info("Window in front again: the game goes on");
+        }
+    }
+
+    /// <summary>Borderless full screen: under X11 it switches cleanly, without changing the monitor's mode.</summary>
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+}

@@ -1,0 +1,30 @@
+namespace SprinkleKitchen.Desktop;
+
+/// <summary>What the command line asked for. Paths are as given; <see cref="DataDir"/> null means the platform default.</summary>
+public sealed record Options
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinWidth = 640;
+    public const int MinHeight = 360;
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public string? DataDir { get; init; }
+
+    public bool Offline { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public string? ScreenshotDir { get; init; }
+
+    public double? ExitAfterSeconds { get; init; }
+
+    public string? LogFile { get; init; }
+
+    public bool AdsDebug { get; init; }
+}

@@ -1,0 +1,79 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Platform;
+
+namespace SprinkleKitchen.Desktop.Platform;
+
+/// <summary>The desktop as the game's device: network state, the browser for links, and quitting.</summary>
+public sealed class DesktopDevice(bool offline, Log log) : IDevicePlatform
+{
+    // Asking the OS for its interfaces every frame would be wasteful; the answer rarely changes.
+    private static readonly TimeSpan ReachabilityRefresh = TimeSpan.FromSeconds(2);
+
+    private readonly Stopwatch sinceCheck = new();
+    private Reachability cached = Reachability.NotReachable;
+
+    public bool QuitRequested { get; private set; }
+
+    public Reachability Reachability
+    {
+        get
+        {
+            if (offline)
+            {
+                return Reachability.NotReachable;
+            }
+            if (!sinceCheck.IsRunning || sinceCheck.Elapsed >= ReachabilityRefresh)
+            {
+                cached = IsNetworkAvailable() ? Reachability.ViaLocalAreaNetwork : Reachability.NotReachable;
+                sinceCheck.Restart();
+            }
+            return cached;
+        }
+    }
+
+    public void OpenUrl(Uri url)
+    {
+        var target = url.AbsoluteUri;
+        ProcessStartInfo start;
+        if (OperatingSystem.IsWindows())
+        {
+            start = new ProcessStartInfo(target) { UseShellExecute = true };
+        }
+        else
+        {
+            // The link is one argument of its own: no shell ever reads it.
+            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(target);
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            log.Info($"Opened link {target}");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log.Error($"Could not open link {target}: {e.Message}");
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void Vibrate()
+    {
+    }
+
+    private static bool IsNetworkAvailable()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using SprinkleKitchen.Desktop;
+using SprinkleKitchen.Game;
+
+var parsed = CommandLine.Parse(args);
+if (parsed.HelpRequested)
+{
+    Console.Out.Write(CommandLine.Usage);
+    Console.Out.WriteLine();
+    return 0;
+}
+if (parsed.Error != null || parsed.Options == null)
+{
+    Console.Error.WriteLine(CommandLine.ErrorLine(parsed.Error ?? "the command line could not be read"));
+    return 2;
+}
+return DesktopApp.Run(parsed.Options, GameBoot.Install);

@@ -1,0 +1,446 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Input;
+using RlColor = Raylib_cs.Color;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene: sorting layer by sorting layer, and within a layer the scene's objects and then
+/// the surviving ones in hierarchy order. Every picture is a textured quad whose corners go through
+/// the object's world matrix, so nested rotation, scale and mirroring come out as the engine means them.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The letterbox bars: the outline colour, darkened so the scene stands out.</summary>
+    public static readonly RlColor BarColour = new(62, 39, 31, 255);
+
+    private static readonly RlColor ViewportBase = new(255, 244, 224, 255);
+
+    /// <summary>A pressed button shrinks this much about its centre, so a child sees the tap land.</summary>
+    private const float PressedScale = 0.92f;
+
+    // Window resizes come in bursts while an edge is dragged; rasterise again once it rests.
+    private static readonly TimeSpan ResizeSettle = TimeSpan.FromSeconds(0.3);
+
+    private readonly Runtime runtime;
+    private readonly Log log;
+    private readonly ArtCache art;
+    private readonly TextCache text;
+    private readonly Stopwatch resizeTimer = new();
+    private Matrix3x2 worldToScreen;
+    private float pixelsPerUnit;
+    private int preparedBucket = int.MinValue;
+
+    public SceneRenderer(Runtime runtime, SvgPictures pictures, LabelFonts fonts, Log log)
+    {
+        this.runtime = runtime;
+        this.log = log;
+        art = new ArtCache(pictures, log);
+        text = new TextCache(fonts);
+    }
+
+    /// <summary>Draws one frame into the current raylib drawing block.</summary>
+    public void Draw()
+    {
+        art.BeginFrame();
+        UpdateCamera();
+        var camera = runtime.Input.Camera;
+        Raylib.ClearBackground(BarColour);
+        var vx = (int)MathF.Round(camera.ViewportX);
+        var vy = (int)MathF.Round(camera.ViewportY);
+        var vw = (int)MathF.Round(camera.ViewportWidth);
+        var vh = (int)MathF.Round(camera.ViewportHeight);
+        // Objects sliding out of the 16:9 view must not show over the bars.
+        Raylib.BeginScissorMode(vx, vy, vw, vh);
+        Raylib.DrawRectangle(vx, vy, vw, vh, ViewportBase);
+        Rlgl.DrawRenderBatchActive();
+        // A mirrored object turns its quad's winding around; culling would make it vanish.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var scene = runtime.CurrentScene;
+        var persistent = runtime.PersistentObjects;
+        for (var layer = 0; layer < SortingLayers.Order.Length; layer++)
+        {
+            if (scene != null)
+            {
+                var roots = scene.Roots;
+                for (var i = 0; i < roots.Count; i++)
+                {
+                    Walk(roots[i], layer, Matrix3x2.Identity, false);
+                }
+            }
+            for (var i = 0; i < persistent.Count; i++)
+            {
+                Walk(persistent[i], layer, Matrix3x2.Identity, false);
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        WatchScale();
+    }
+
+    /// <summary>
+    /// Rasterises every picture and label of the current scene and the surviving objects at the size
+    /// it is drawn at now, including objects not yet shown, so no frame of the scene stalls on one.
+    /// Rasters nothing uses any more are dropped.
+    /// </summary>
+    public void Prepare()
+    {
+        var clock = Stopwatch.StartNew();
+        // Textures queued in the current batch must be drawn before any of them is unloaded.
+        Rlgl.DrawRenderBatchActive();
+        UpdateCamera();
+        art.BeginPass();
+        var scene = runtime.CurrentScene;
+        if (scene != null)
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                PrepareTree(roots[i], RootScale(roots[i]));
+            }
+        }
+        var persistent = runtime.PersistentObjects;
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            PrepareTree(persistent[i], RootScale(persistent[i]));
+        }
+        art.EndPass();
+        text.DropRemoved();
+        preparedBucket = RasterBuckets.For(pixelsPerUnit);
+        resizeTimer.Reset();
+        log.Info($"Pictures ready for {scene?.Name ?? "no scene"}: {art.TextureCount} textures, {clock.Elapsed.TotalMilliseconds:0} ms");
+    }
+
+    public void Dispose()
+    {
+        art.Dispose();
+        text.Dispose();
+    }
+
+    private void UpdateCamera()
+    {
+        var camera = runtime.Input.Camera;
+        pixelsPerUnit = camera.PixelsPerUnit;
+        worldToScreen = Matrix3x2.CreateScale(pixelsPerUnit, -pixelsPerUnit)
+            * Matrix3x2.CreateTranslation(
+                camera.ViewportX + Camera.HalfWidth * pixelsPerUnit,
+                camera.ViewportY + Camera.HalfHeight * pixelsPerUnit);
+    }
+
+    private void WatchScale()
+    {
+        var bucket = RasterBuckets.For(pixelsPerUnit);
+        if (bucket == preparedBucket)
+        {
+            resizeTimer.Reset();
+            return;
+        }
+        if (!resizeTimer.IsRunning)
+        {
+            resizeTimer.Restart();
+        }
+        else if (resizeTimer.Elapsed >= ResizeSettle)
+        {
+            Prepare();
+        }
+    }
+
+    // ---- drawing ----
+
+    private void Walk(SceneObject o, int layer, Matrix3x2 press, bool pressed)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiButton { IsPressed: true } button && button.IsLive)
+            {
+                var centre = o.Position;
+                var squeeze = Matrix3x2.CreateScale(PressedScale, new Vector2(centre.X, centre.Y));
+                press = pressed ? squeeze * press : squeeze;
+                pressed = true;
+                break;
+            }
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Graphic g)
+            {
+                if (g.Enabled && !g.IsRemoved && SortingLayers.IndexOf(g.SortingLayer) == layer)
+                {
+                    DrawGraphic(g, o, press, pressed);
+                }
+            }
+            else if (c is ParticleEffect effect && effect.Enabled && !effect.IsRemoved && SortingLayers.IndexOf(effect.SortingLayer) == layer)
+            {
+                DrawParticles(effect, press, pressed);
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], layer, press, pressed);
+        }
+    }
+
+    private void DrawGraphic(Graphic g, SceneObject o, Matrix3x2 press, bool pressed)
+    {
+        var size = g.Size;
+        var colour = g.Color;
+        if (size.X == 0 || size.Y == 0 || !(colour.A > 0))
+        {
+            return;
+        }
+        var m = o.WorldMatrix;
+        if (pressed)
+        {
+            m *= press;
+        }
+        m *= worldToScreen;
+        // Screen pixels per local unit along the object's own axes.
+        var perX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        var perY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        var half = size / 2f;
+        switch (g)
+        {
+            case Sprite sprite:
+                if (TryArt(sprite.Art, size, perX, perY, out var texture))
+                {
+                    Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, colour);
+                }
+                break;
+            case UiImage image:
+                if (TryArt(image.Art, size, perX, perY, out var picture))
+                {
+                    DrawFilled(image, picture, m, half, colour);
+                }
+                break;
+            case UiText label:
+                if (text.TryGet(label, MathF.Max(perX, perY), out var glyphs, out var quad))
+                {
+                    Quad(glyphs, m, -quad / 2f, quad / 2f, Vector2.Zero, Vector2.One, colour);
+                }
+                break;
+        }
+    }
+
+    private bool TryArt(string name, Vector2 size, float perX, float perY, out Texture2D texture)
+    {
+        texture = default;
+        var design = art.DesignSize(name);
+        if (design.X <= 0 || design.Y <= 0)
+        {
+            return false;
+        }
+        var scale = MathF.Max(MathF.Abs(size.X) * perX / design.X, MathF.Abs(size.Y) * perY / design.Y);
+        return art.TryGet(name, scale, out texture);
+    }
+
+    /// <summary>Cuts the quad and its texture from the fill origin's edge, so the picture is revealed rather than squashed.</summary>
+    private static void DrawFilled(UiImage image, Texture2D texture, Matrix3x2 m, Vector2 half, Engine.Core.Color colour)
+    {
+        var f = image.FillAmount;
+        if (image.FillMethod == FillMethod.None || f >= 1f)
+        {
+            Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, colour);
+            return;
+        }
+        if (!(f > 0f))
+        {
+            return;
+        }
+        var min = -half;
+        var max = half;
+        var uv0 = Vector2.Zero;
+        var uv1 = Vector2.One;
+        var full = half * 2f;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            if (image.FillOrigin == 0)
+            {
+                max.X = min.X + full.X * f;
+                uv1.X = f;
+            }
+            else
+            {
+                min.X = max.X - full.X * f;
+                uv0.X = 1f - f;
+            }
+        }
+        else
+        {
+            // Texture rows run top-down while local y runs up: the bottom edge is v = 1.
+            if (image.FillOrigin == 0)
+            {
+                max.Y = min.Y + full.Y * f;
+                uv0.Y = 1f - f;
+            }
+            else
+            {
+                min.Y = max.Y - full.Y * f;
+                uv1.Y = f;
+            }
+        }
+        Quad(texture, m, min, max, uv0, uv1, colour);
+    }
+
+    private void DrawParticles(ParticleEffect effect, Matrix3x2 press, bool pressed)
+    {
+        var particles = effect.Particles;
+        var pieces = effect.Pieces;
+        if (particles.Length == 0 || pieces.Length == 0)
+        {
+            return;
+        }
+        var unit = effect.WorldUnit;
+        var tint = effect.Tint;
+        var largest = MathF.Max(MathF.Abs(effect.SizeStart), MathF.Abs(effect.SizeEnd));
+        // One raster per piece serves every particle: the largest they grow to, drawn smaller as needed.
+        var rasterScale = largest * unit * pixelsPerUnit;
+        var toScreen = pressed ? press * worldToScreen : worldToScreen;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if ((uint)p.Piece >= (uint)pieces.Length)
+            {
+                continue;
+            }
+            var (scale, alpha) = effect.Look(in p);
+            var a = tint.A * alpha;
+            if (!(a > 0f) || scale == 0f)
+            {
+                continue;
+            }
+            var name = pieces[p.Piece];
+            var design = art.DesignSize(name);
+            if (design.X <= 0 || !art.TryGet(name, rasterScale, out var texture))
+            {
+                continue;
+            }
+            var m = Matrix3x2.CreateScale(scale * unit)
+                * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(p.Position)
+                * toScreen;
+            var half = design / 2f;
+            Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a });
+        }
+    }
+
+    /// <summary>
+    /// One textured quad from a local rectangle (y up) through a local-to-screen matrix. uv0 is the
+    /// texture's top-left for the rectangle's top-left corner.
+    /// </summary>
+    private static void Quad(Texture2D texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, Engine.Core.Color colour)
+    {
+        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        var bl = Vector2.Transform(min, m);
+        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        var tr = Vector2.Transform(max, m);
+        // Premultiplied blending wants a premultiplied tint too.
+        var alpha = Math.Clamp(colour.A, 0f, 1f);
+        var r = (byte)(Math.Clamp(colour.R, 0f, 1f) * alpha * 255f + 0.5f);
+        var g = (byte)(Math.Clamp(colour.G, 0f, 1f) * alpha * 255f + 0.5f);
+        var b = (byte)(Math.Clamp(colour.B, 0f, 1f) * alpha * 255f + 0.5f);
+        var a = (byte)(alpha * 255f + 0.5f);
+        // Flushes the batch first when these four vertices would overflow it.
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- preparation ----
+
+    private static Vector2 RootScale(SceneObject root)
+    {
+        var s = root.WorldScale;
+        return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    private void PrepareTree(SceneObject o, Vector2 rootScale)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+        var components = o.Components;
+        if (components.Count > 0)
+        {
+            var m = o.WorldMatrix * worldToScreen;
+            var perX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            var perY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            // An object waiting small (often at scale zero) is about to grow in: have its natural size ready too.
+            // A label keeps one texture, so it is made once, at the larger size.
+            var naturalX = rootScale.X * pixelsPerUnit;
+            var naturalY = rootScale.Y * pixelsPerUnit;
+            var shrunk = perX < naturalX * 0.5f || perY < naturalY * 0.5f;
+            PrepareComponents(components, perX, perY, rootScale, labels: !shrunk);
+            if (shrunk)
+            {
+                PrepareComponents(components, MathF.Max(perX, naturalX), MathF.Max(perY, naturalY), rootScale, labels: true);
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            PrepareTree(children[i], rootScale);
+        }
+    }
+
+    private void PrepareComponents(IReadOnlyList<Component> components, float perX, float perY, Vector2 rootScale, bool labels)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Sprite sprite:
+                    PrepareArt(sprite.Art, sprite.Size, perX, perY);
+                    break;
+                case UiImage image:
+                    PrepareArt(image.Art, image.Size, perX, perY);
+                    break;
+                case UiText label when labels && !label.IsRemoved:
+                    text.TryGet(label, MathF.Max(perX, perY), out _, out _);
+                    break;
+                case ParticleEffect effect:
+                    var largest = MathF.Max(MathF.Abs(effect.SizeStart), MathF.Abs(effect.SizeEnd));
+                    var unit = MathF.Max(effect.WorldUnit, rootScale.X);
+                    foreach (var piece in effect.Pieces)
+                    {
+                        art.Prepare(piece, largest * unit * pixelsPerUnit);
+                    }
+                    break;
+            }
+        }
+    }
+
+    private void PrepareArt(string name, Vector2 size, float perX, float perY)
+    {
+        var design = art.DesignSize(name);
+        if (design.X <= 0 || design.Y <= 0 || size.X == 0 || size.Y == 0)
+        {
+            return;
+        }
+        art.Prepare(name, MathF.Max(MathF.Abs(size.X) * perX / design.X, MathF.Abs(size.Y) * perY / design.Y));
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using SkiaSharp;
+using SprinkleKitchen.Engine.Components;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>
+/// Text labels as textures, one per label, rasterised white (the renderer tints them) at the label's
+/// current pixel scale and kept until the text, font size, box or scale bucket changes.
+/// </summary>
+public sealed class TextCache(LabelFonts fonts) : IDisposable
+{
+    private const int ReuseSteps = 3;
+
+    private readonly Dictionary<UiText, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiText> scratch = [];
+    private readonly List<string> lines = [];
+
+    /// <summary>The label's texture for drawing at the given pixels per local unit, and the quad size it covers in local units.</summary>
+    public bool TryGet(UiText text, float scale, out Texture2D texture, out Vector2 quadSize)
+    {
+        texture = default;
+        quadSize = default;
+        if (string.IsNullOrWhiteSpace(text.Text) || text.Size.X <= 0 || text.FontSize <= 0)
+        {
+            return false;
+        }
+        var want = RasterBuckets.For(scale);
+        if (want == int.MinValue)
+        {
+            return false;
+        }
+        want = RasterBuckets.Clamp(want, text.Size.X, text.Size.Y);
+        if (!entries.TryGetValue(text, out var entry) || !entry.Matches(text, want))
+        {
+            if (entry != null)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+                entries.Remove(text);
+            }
+            entry = Rasterise(text, want);
+            if (entry == null)
+            {
+                return false;
+            }
+            entries[text] = entry;
+        }
+        texture = entry.Texture;
+        quadSize = entry.QuadSize;
+        return true;
+    }
+
+    /// <summary>Drops the textures of labels that are gone. Flush the draw batch first.</summary>
+    public void DropRemoved()
+    {
+        scratch.Clear();
+        foreach (var (label, entry) in entries)
+        {
+            if (label.IsRemoved || label.Object == null || label.Object.IsDestroyed)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+                scratch.Add(label);
+            }
+        }
+        foreach (var label in scratch)
+        {
+            entries.Remove(label);
+        }
+        scratch.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+        }
+        entries.Clear();
+    }
+
+    private Entry? Rasterise(UiText text, int bucket)
+    {
+        var scale = RasterBuckets.ScaleOf(bucket);
+        var typeface = text.Bold ? fonts.Bold : fonts.Regular;
+        using var font = new SKFont(typeface, text.FontSize * scale) { Edging = SKFontEdging.Antialias, Subpixel = true };
+        var boxWidth = text.Size.X * scale;
+        Wrap(text.Text, font, boxWidth, lines);
+        var lineHeight = font.Spacing;
+        var textHeight = lines.Count * lineHeight;
+        // A label whose lines overflow its box grows downwards and upwards evenly instead of being cut.
+        var height = MathF.Max(text.Size.Y * scale, textHeight);
+        var w = Math.Clamp((int)MathF.Ceiling(boxWidth), 1, RasterBuckets.MaxSide);
+        var h = Math.Clamp((int)MathF.Ceiling(height), 1, RasterBuckets.MaxSide);
+        var metrics = font.Metrics;
+        var top = (h - textHeight) / 2f;
+        using var pixels = MipPixels.Draw(w, h, canvas =>
+        {
+            using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var baseline = top + i * lineHeight - metrics.Ascent;
+                canvas.DrawText(lines[i], w / 2f, baseline, SKTextAlign.Center, font, paint);
+            }
+        });
+        var texture = pixels.Upload();
+        if (texture.Id == 0)
+        {
+            return null;
+        }
+        return new Entry(text.Text, text.FontSize, text.Bold, text.Size, bucket, texture, new Vector2(w / scale, h / scale));
+    }
+
+    /// <summary>Greedy word wrap; explicit line breaks are kept and a word longer than the box gets a line of its own.</summary>
+    private static void Wrap(string text, SKFont font, float width, List<string> into)
+    {
+        into.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                into.Add("");
+                continue;
+            }
+            var line = words[0];
+            for (var i = 1; i < words.Length; i++)
+            {
+                var candidate = line + " " + words[i];
+                if (font.MeasureText(candidate) <= width)
+                {
+                    line = candidate;
+                }
+                else
+                {
+                    into.Add(line);
+                    line = words[i];
+                }
+            }
+            into.Add(line);
+        }
+    }
+
+    private sealed class Entry(string text, float fontSize, bool bold, Vector2 size, int bucket, Texture2D texture, Vector2 quadSize)
+    {
+        public Texture2D Texture { get; } = texture;
+        public Vector2 QuadSize { get; } = quadSize;
+
+        public bool Matches(UiText label, int want) =>
+            string.Equals(label.Text, text, StringComparison.Ordinal) && label.FontSize == fontSize && label.Bold == bold &&
+            label.Size == size && bucket >= want && bucket - want <= ReuseSteps;
+    }
+}

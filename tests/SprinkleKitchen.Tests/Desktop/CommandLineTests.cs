@@ -1,0 +1,64 @@
+using SprinkleKitchen.Desktop;
+
+namespace SprinkleKitchen.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsReadIntoTheOptions()
+    {
+        var parsed = CommandLine.Parse(
+        [
+            "--fullscreen", "--size", "1600x900", "--data-dir", "/tmp/d", "--offline", "--autoplay",
+            "--screenshot-dir=/tmp/s", "--exit-after", "12.5", "--log", "/tmp/l.log", "--ads-debug",
+        ]);
+        Assert.Null(parsed.Error);
+        var o = parsed.Options!;
+        Assert.True(o.Fullscreen && o.Offline && o.Autoplay && o.AdsDebug);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.Equal(("/tmp/d", "/tmp/s", "/tmp/l.log"), (o.DataDir, o.ScreenshotDir, o.LogFile));
+        Assert.Equal(12.5, o.ExitAfterSeconds);
+    }
+
+    [Fact]
+    public void NoArgumentsMeanAWindowOfTheDefaultSize()
+    {
+        var o = CommandLine.Parse([]).Options!;
+        Assert.False(o.Fullscreen);
+        Assert.Equal((Options.DefaultWidth, Options.DefaultHeight), (o.Width, o.Height));
+        Assert.Null(o.ExitAfterSeconds);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpIsAskedFor(string arg) => Assert.True(CommandLine.Parse([arg]).HelpRequested);
+
+    [Theory]
+    [InlineData("--size", "big")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--exit-after", "-1")]
+    [InlineData("--exit-after", "soon")]
+    [InlineData("--volume", "3")]
+    [InlineData("--offline=yes")]
+    [InlineData("stray")]
+    [InlineData("--log")]
+    public void BadInputIsOneErrorAndNoOptions(params string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.Null(parsed.Options);
+        Assert.False(string.IsNullOrWhiteSpace(parsed.Error));
+        var line = CommandLine.ErrorLine(parsed.Error!);
+        Assert.DoesNotContain('\n', line);
+        Assert.StartsWith("sprinkle-kitchen: ", line);
+    }
+
+    [Theory]
+    [InlineData(true, "/x/config", "/home/kid", "/ad", "/x/config/sprinkle-kitchen")]
+    [InlineData(true, null, "/home/kid", "/ad", "/home/kid/.config/sprinkle-kitchen")]
+    [InlineData(true, "", "/home/kid", "/ad", "/home/kid/.config/sprinkle-kitchen")]
+    [InlineData(false, "/x/config", "/home/kid", "/ad", "/ad/sprinkle-kitchen")]
+    public void TheDataDirectoryFollowsThePlatformsConvention(bool linux, string? xdg, string home, string appData, string expected) =>
+        Assert.Equal(expected, CommandLine.DefaultDataDirectory(linux, xdg, home, appData));
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace SprinkleKitchen.Tests.Window;
+
+/// <summary>Runs the real game executable, under a virtual display when there is no display.</summary>
+internal static class GameProcessRunner
+{
+    public const string RequireVariable = "SPRINKLE_REQUIRE_WINDOW_TEST";
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "SprinkleKitchen.sln")))
+        {
+            dir = dir.Parent;
+        }
+        return dir?.FullName ?? throw new InvalidOperationException("cannot find the repository root");
+    }
+
+    /// <summary>The built game next to this test build (same configuration).</summary>
+    public static string GameDll()
+    {
+        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
+        return Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", configuration, "net10.0", "SprinkleKitchen.dll");
+    }
+
+    /// <summary>Why a window cannot be had here, or null when it can.</summary>
+    public static string? Unavailable()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OnPath("xvfb-run"))
+        {
+            return null;
+        }
+        return "no display and no xvfb-run";
+    }
+
+    public static void SkipUnlessWindowPossible()
+    {
+        var reason = Unavailable();
+        if (reason != null && Environment.GetEnvironmentVariable(RequireVariable) == "1")
+        {
+            throw new InvalidOperationException($"window test required but {reason}");
+        }
+        Skip.If(reason != null, reason);
+    }
+
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan limit)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var useXvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (useXvfb)
+        {
+            start.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(GameDll());
+        foreach (var a in gameArgs)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {limit}; log so far:\n{error.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+}
