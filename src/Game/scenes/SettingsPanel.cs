@@ -20,13 +20,13 @@ public static class SettingsPanel
         kit.Button(content, "Dim", "ui/dim", 0, 0, static () => { }, SortingLayers.Panel);
         kit.Image(content, "Panel", "ui/panel", 0, 0, SortingLayers.Panel);
 
-        var music = kit.Button(content, "MusicBtn", "ui/music-on", -250, -40, () => controller.SoundMusicBtnClicked(1), SortingLayers.Panel);
+        var music = kit.Button(content, "MusicBtn", "ui/music-on", -250, -80, () => controller.SoundMusicBtnClicked(1), SortingLayers.Panel);
         var musicBadge = kit.Image(music, "MusicState", OnArt, 62, -62, SortingLayers.Panel);
-        var sound = kit.Button(content, "SoundBtn", "ui/sound-on", 0, -40, () => controller.SoundMusicBtnClicked(2), SortingLayers.Panel);
+        var sound = kit.Button(content, "SoundBtn", "ui/sound-on", 0, -80, () => controller.SoundMusicBtnClicked(2), SortingLayers.Panel);
         var soundBadge = kit.Image(sound, "SoundState", OnArt, 62, -62, SortingLayers.Panel);
         if (withHome)
         {
-            kit.Button(content, "HomeBtn", "ui/home-button", 250, -40, controller.Home, SortingLayers.Panel);
+            kit.Button(content, "HomeBtn", "ui/home-button", 250, -80, controller.Home, SortingLayers.Panel);
         }
         kit.Button(content, "CloseBtn", "ui/close-button", 420, 300, controller.ClosePanels, SortingLayers.Panel);
         panel.SetActive(false);

@@ -13,7 +13,7 @@ public static class StepPlaceholderScene
         kit.Image(canvas, "Background", "placeholder/placeholder-background", 0, 0);
         var picture = kit.Picture(canvas, "StepPicture", icon, 0, 90);
         SceneKit.Bob(picture, 20f, 1.1f);
-        kit.Label(canvas, "StepTitle", "Coming soon: " + title, 0, -260, 1400, 120, 72);
+        kit.Label(canvas, "StepTitle", "Coming soon: " + title, 0, -335, 1400, 120, 72);
 
         var controller = canvas.AddComponent(new SettingController());
         SettingsPanel.Add(kit, canvas, controller);
