@@ -132,8 +132,8 @@ public class SettingsPanelTests
         var host = GameFlow.AtMenu();
         host.Tap(host.Find("SettingBtn"));
         // The dim layer under the panel takes taps meant for the menu behind it.
-        host.PressAt(host.ScreenOfWorld(new Vector2(0, -1.7f)));
-        host.ReleaseAt(host.ScreenOfWorld(new Vector2(0, -1.7f)));
+        host.PressAt(host.ScreenOfWorld(new Vector2(0, -3.0f)));
+        host.ReleaseAt(host.ScreenOfWorld(new Vector2(0, -3.0f)));
         Assert.Equal(0, host.SceneIndex);
         host.Tap(host.Find("CloseBtn"));
         Assert.False(SettingController.isActivePanel);
