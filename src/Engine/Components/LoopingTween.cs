@@ -81,12 +81,14 @@ public sealed class LoopingTween : Component, IAnimated
         var d = Math.Max(1e-4, Duration);
         var loop = (long)Math.Floor(t / d);
         var local = (float)((t - loop * d) / d);
+        var landing = false;
         if (Loops >= 0 && loop >= Loops)
         {
             // Land exactly on the last loop's end value.
             IsFinished = true;
             loop = Loops - 1;
             local = 1f;
+            landing = true;
         }
         var e = Easing.Evaluate(Ease, local);
         Vector3 value;
@@ -101,6 +103,11 @@ public sealed class LoopingTween : Component, IAnimated
             default:
                 value = from + delta * e;
                 break;
+        }
+        if (landing && !Relative && (Mode == LoopMode.Restart || (Mode == LoopMode.Yoyo && loop % 2 == 0) || (Mode == LoopMode.Incremental && loop == 0)))
+        {
+            // It ends on To itself: from + (To - from) can miss it by a rounding step.
+            value = To;
         }
         switch (Kind)
         {

@@ -17,6 +17,9 @@ public sealed class Routine
 
     internal double Remaining { get; set; }
 
+    /// <summary>The frame in which the routine last ran up to a wait.</summary>
+    internal long SteppedInFrame { get; set; }
+
     public bool IsDone { get; internal set; }
 
     public void Stop() => IsDone = true;

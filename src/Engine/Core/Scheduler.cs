@@ -60,6 +60,12 @@ public sealed class Scheduler
                 r.IsDone = true;
                 continue;
             }
+            if (r.SteppedInFrame == runtime.Time.FrameCount)
+            {
+                // Started or resumed earlier in this frame (an update, a completion): its wait begins
+                // now, so neither the next frame nor this frame's time has come yet.
+                continue;
+            }
             switch (r.Current.Kind)
             {
                 case WaitKind.NextFrame:
@@ -104,6 +110,7 @@ public sealed class Scheduler
 
     private void Step(Routine r)
     {
+        r.SteppedInFrame = runtime.Time.FrameCount;
         try
         {
             if (r.Body.MoveNext())

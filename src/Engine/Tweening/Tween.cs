@@ -61,6 +61,13 @@ public sealed class Tween
     public Tween SetDelay(float seconds)
     {
         Delay = Math.Max(0f, seconds);
+        if (Delay > 0f && IsStarted && Elapsed == 0f)
+        {
+            // A zero-length tween jumped to its end when it was made, before its delay was known:
+            // put the start value back and let it wait like any other.
+            Apply(0f, 0f);
+            IsStarted = false;
+        }
         return this;
     }
 
