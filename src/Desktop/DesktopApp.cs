@@ -11,6 +11,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Platform;
 
 namespace SprinkleKitchen.Desktop;
 
@@ -195,7 +196,8 @@ public sealed class DesktopApp
         {
             log.Info("Ad debugging is on");
         }
-        var settings = GameSettings.Load(dataDir, log);
+        var settings = GameSettings.Load(dataDir, log) with { AdsDebug = options.AdsDebug };
+        runtime.AddService<ICalendar>(new SystemCalendar());
         var table = install(runtime, settings);
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

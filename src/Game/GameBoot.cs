@@ -11,7 +11,6 @@ public static class GameBoot
     /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
     private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
     [
-        (2, "Cleaning", "Tidy the kitchen and go shopping", "placeholder/step-mixing"),
         (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
         (4, "Mould", "Fill the cake moulds", "placeholder/step-mould"),
         (5, "Oven", "Bake the cakes", "placeholder/step-oven"),
@@ -25,13 +24,19 @@ public static class GameBoot
     public static SceneTable Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
+        // A host may bring its own (a test's fake); otherwise the game runs with the local ones.
+        if (runtime.TryGetService<IAdsSdk>() == null)
+        {
+            runtime.AddService<IAdsSdk>(new LocalAdsSdk(runtime, settings));
+        }
         if (runtime.TryGetService<IRatePrompt>() == null)
         {
-            runtime.AddService<IRatePrompt>(new SilentRatePrompt());
+            runtime.AddService<IRatePrompt>(new RatePrompt(runtime, settings));
         }
         var table = new SceneTable();
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
+        table.Add(2, "Cleaning", CleaningScene.Build);
         foreach (var step in Steps)
         {
             var (title, icon) = (step.Title, step.Icon);

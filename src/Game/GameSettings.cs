@@ -44,6 +44,15 @@ public sealed record GameSettings
     /// <summary>Share of ad loads that fill, 0 to 1.</summary>
     public double AdFillRate { get; init; } = 1.0;
 
+    /// <summary>Seed of the simulated network's fill draws, so a run with a fill rate below 1 can be repeated.</summary>
+    public int AdFillSeed { get; init; } = 7;
+
+    /// <summary>Seconds a rewarded ad counts down before it grants its reward.</summary>
+    public double RewardedAdSeconds { get; init; } = 5.0;
+
+    /// <summary>Shows what the ad layer was told (consent, requests, states) in a small panel.</summary>
+    public bool AdsDebug { get; init; }
+
     public static GameSettings Load(string? dataDirectory, Log log)
     {
         if (dataDirectory == null)

@@ -69,6 +69,9 @@ public sealed class ParticleEffect : Component
 
     internal int LayerIndex { get; private set; }
 
+    /// <summary>Starts playing as soon as the scene wakes the effect.</summary>
+    public bool PlayOnAwake { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     public int Count { get; private set; }
@@ -82,6 +85,10 @@ public sealed class ParticleEffect : Component
     {
         pool = new Particle[Math.Max(1, MaxParticles)];
         random = new Random(Object.Id * 7919 + 17);
+        if (PlayOnAwake)
+        {
+            Play();
+        }
     }
 
     public void Play()

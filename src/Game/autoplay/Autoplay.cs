@@ -10,12 +10,17 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript()];
+    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript()];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private BotAction? waiting;
     private double waitStarted;
     private int framesLeft;
+    private int overlayWait;
+    private System.Numerics.Vector2? overlayRelease;
+
+    /// <summary>Buttons that close what the ad layer and the rate prompt put over the game.</summary>
+    private static readonly string[] OverlayButtons = ["AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
 
     public Autoplay(Runtime runtime)
     {
@@ -40,10 +45,45 @@ public sealed class Autoplay
                 running = script?.Play(bot).GetEnumerator();
             }
         }
+        if (HandleOverlay(runtime))
+        {
+            return;
+        }
         if (running == null || !StillWaiting(runtime))
         {
             Advance(runtime);
         }
+    }
+
+    /// <summary>While something modal covers the game, the script waits and the bot closes it once its button shows.</summary>
+    private bool HandleOverlay(Runtime runtime)
+    {
+        if (overlayRelease is { } at)
+        {
+            runtime.Input.PointerUp(at);
+            overlayRelease = null;
+            overlayWait = 30;
+            return true;
+        }
+        if (!runtime.Input.IsModalBlocking())
+        {
+            return false;
+        }
+        if (--overlayWait > 0)
+        {
+            return true;
+        }
+        foreach (var name in OverlayButtons)
+        {
+            if (bot.Find(name) is { ActiveInHierarchy: true } button && button.GetComponent<Engine.Components.UiButton>() is { CanTap: true })
+            {
+                var screen = bot.ScreenOf(button);
+                runtime.Input.PointerDown(screen);
+                overlayRelease = screen;
+                return true;
+            }
+        }
+        return true;
     }
 
     private bool StillWaiting(Runtime runtime)

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Ads;
+using SprinkleKitchen.Game.Platform;
 
 namespace SprinkleKitchen.Game.Frame;
 
@@ -21,6 +22,8 @@ public sealed class PrivacyPolicy : Component
         if (Runtime.Preferences.HasKey(StartPolicyKey))
         {
             OnDisablePolicy();
+            // The menu is open with the privacy question settled: the one moment the rate prompt may ask.
+            Runtime.TryGetService<IRatePrompt>()?.ShowIfAllowed();
         }
         else
         {

@@ -134,7 +134,7 @@ public sealed class SceneKit(Scene scene)
     }
 
     /// <summary>A soft stream of sparkles, for something special on screen.</summary>
-    public ParticleEffect Sparkles(SceneObject parent, string name, float x, float y, Vector2 area, string layer = SortingLayers.Default)
+    public ParticleEffect Sparkles(SceneObject parent, string name, float x, float y, Vector2 area, string layer = SortingLayers.Default, bool playOnAwake = true)
     {
         var o = Empty(parent, name, x, y);
         return o.AddComponent(new ParticleEffect
@@ -143,6 +143,7 @@ public sealed class SceneKit(Scene scene)
             MaxParticles = 40,
             Rate = 8f,
             Looping = true,
+            PlayOnAwake = playOnAwake,
             LifetimeMin = 0.8f,
             LifetimeMax = 1.6f,
             SpeedMin = 20f,

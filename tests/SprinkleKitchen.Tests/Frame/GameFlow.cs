@@ -18,7 +18,13 @@ internal static class GameFlow
     public static void ThroughLoading(TestHost host)
     {
         Assert.Equal(1, host.SceneIndex);
-        host.RunUntil(() => host.SceneIndex != 1, 4.5, "the loading screen to finish");
+        host.RunUntil(() => host.SceneIndex != 1 || host.Runtime.Input.IsModalBlocking(), 4.5, "the loading screen to finish");
+        if (host.SceneIndex == 1)
+        {
+            // Every second visit shows an interstitial once the ads are up; the game waits under it.
+            Ads.AdsFixture.CloseAnyAd(host);
+            host.RunUntil(() => host.SceneIndex != 1, 2.5, "the loading screen to finish after the ad");
+        }
     }
 
     /// <summary>A game in the stand-in scene of a build index, reached through the loading screen.</summary>

@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Game.Platform;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,7 @@
+namespace SprinkleKitchen.Game.Platform;
+
+public enum ChartboostDataUseConsent
+{
+    NonBehavioral,
+    Behavioral,
+}

@@ -1,0 +1,398 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Kitchen.Cleaning;
+
+namespace SprinkleKitchen.Game.Scenes;
+
+/// <summary>
+/// Build index 2: a messy kitchen with a little shop. Trash on the floor, splashes and dust to wipe,
+/// three tipped-over jars on the counter, shelves of ingredients and a cart that rolls in once the
+/// kitchen is tidy. Layout only; <see cref="CleaningManager"/> and the drop targets do the rest.
+/// </summary>
+public static class CleaningScene
+{
+    public const string Name = "Cleaning";
+
+    /// <summary>Where the bin, the sponge and the broom wait, off the left edge, until their stage.</summary>
+    private const float WaitingLeftX = -1250f;
+
+    // Plank tops of the three shop shelves in the background picture.
+    private const float TopShelf = 198f;
+    private const float MiddleShelf = -32f;
+    private const float BottomShelf = -262f;
+
+    private const float CartY = -180f;
+
+    private static readonly (string Name, string Art, float X, float Y, float Turn)[] TrashPieces =
+    [
+        ("Trash Apple", "cleaning/trash-apple", -780, -285, 0),
+        ("Trash Banana", "cleaning/trash-banana", -110, -300, -12),
+        ("Trash Bottle", "cleaning/trash-bottle", 230, -405, 10),
+        ("Trash Can", "cleaning/trash-can", 620, -405, -8),
+        ("Trash Paper", "cleaning/trash-paper", 870, -470, 0),
+    ];
+
+    private static readonly (string Name, string Art, float X, float Y, float Turn)[] SplashSpots =
+    [
+        ("Splash Chocolate", "cleaning/splash-chocolate", -650, -445, 0),
+        ("Splash Juice", "cleaning/splash-juice", 30, -450, 0),
+        ("Splash Chocolate 2", "cleaning/splash-chocolate", 760, -465, 180),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var kit = new SceneKit(scene);
+        var canvas = kit.Canvas();
+        var manager = canvas.AddComponent(new CleaningManager());
+
+        kit.Image(canvas, "Background", "cleaning/kitchen-background", 0, 0);
+
+        manager.Objects =
+        [
+            Jar(kit, canvas, "Sugar Jar", "cleaning/jar-sugar", -690, -90, manager.SugarSet),
+            Jar(kit, canvas, "Salt Jar", "cleaning/jar-salt", -470, 84, manager.SaltSet),
+            Jar(kit, canvas, "Soda Jar", "cleaning/jar-soda", -250, -96, manager.SodaSet),
+        ];
+
+        var shop = kit.Empty(canvas, "Shop");
+        var stains = kit.Empty(canvas, "Stains");
+        var trashGroup = kit.Empty(canvas, "TrashPile");
+        var bin = AddBin(kit, canvas, manager);
+        var tools = kit.Empty(canvas, "Tools");
+        AddCart(kit, canvas, manager);
+        var cartArrows = kit.Empty(canvas, "CartArrows", -38, 10);
+        SceneKit.Bob(cartArrows, 22f, 0.5f);
+
+        AddShopItems(kit, shop, cartArrows, manager);
+        AddStains(kit, stains, manager);
+        AddTrash(kit, trashGroup, bin, manager);
+        AddTools(kit, tools, manager);
+        AddShoppingList(kit, canvas, manager);
+
+        manager.text1 = Hint(kit, canvas, "text1", from: new Vector2(-780, -285), to: new Vector2(-340, -290));
+        manager.text2 = Hint(kit, canvas, "text2", from: new Vector2(135, 50), to: new Vector2(-40, -150));
+
+        var next = kit.Button(canvas, "NextBtn", "ui/next-button", 760, -400, manager.NextScene);
+        SceneKit.Pulse(next, 1.08f, 0.6f);
+        next.SetActive(false);
+        manager.NextBtn = next;
+
+        manager.Fireworks = kit.Fireworks(canvas, "Fireworks", -40, -120);
+
+        var settings = canvas.AddComponent(new SettingController());
+        SettingsPanel.Add(kit, canvas, settings);
+        // No privacy panel here; the controller only asks whether one is open.
+        var privacy = kit.Empty(canvas, "PrivacyPanel");
+        privacy.SetActive(false);
+        settings.privecyPanel = privacy;
+    }
+
+    // ---- the counter ----
+
+    /// <summary>A jar lying on its side on the counter, wobbling once the dust is gone, stood up by a tap.</summary>
+    private static SceneObject Jar(SceneKit kit, SceneObject canvas, string name, string art, float x, float turn, Action onTap)
+    {
+        // Lying down the jar is as tall as it is wide standing; its centre sits that high above the counter top.
+        var jar = kit.Button(canvas, name, art, x, 70, onTap);
+        jar.LocalEulerAngles = new Vector3(0, 0, turn);
+        jar.GetComponent<UiButton>()!.Interactable = false;
+        var wobble = jar.AddComponent(new LoopingTween
+        {
+            Kind = LoopKind.Rotate,
+            Relative = true,
+            To = new Vector3(0, 0, turn < 0 ? 9 : -9),
+            Duration = 0.45f,
+            Ease = Ease.InOutSine,
+            Mode = LoopMode.Yoyo,
+        });
+        wobble.Enabled = false;
+        return jar;
+    }
+
+    // ---- the shop ----
+
+    private static void AddShopItems(SceneKit kit, SceneObject shop, SceneObject cartArrows, CleaningManager manager)
+    {
+        // Short packs on the top shelf, the gear button keeps the top right corner.
+        var sugar = ShopItem(kit, shop, cartArrows, "Shop Sugar", "cleaning/item-sugar", 110, TopShelf);
+        var salt = ShopItem(kit, shop, cartArrows, "Shop Salt", "cleaning/item-salt", 285, TopShelf);
+        var soda = ShopItem(kit, shop, cartArrows, "Shop Baking Soda", "cleaning/item-soda", 455, TopShelf);
+        var cocoa = ShopItem(kit, shop, cartArrows, "Shop Cocoa", "cleaning/item-cocoa", 630, TopShelf);
+
+        var flour = ShopItem(kit, shop, cartArrows, "Shop flour bag", "cleaning/item-flour", 130, MiddleShelf);
+        var flourSack = ShopItem(kit, shop, cartArrows, "Shop flour sack", "cleaning/item-flour-2", 330, MiddleShelf);
+        var oil = ShopItem(kit, shop, cartArrows, "Shop Oil", "cleaning/item-oil", 560, MiddleShelf);
+        var milk = ShopItem(kit, shop, cartArrows, "Shop Milk bottle", "cleaning/item-milk", 770, MiddleShelf);
+
+        // The cart stands in front of the left end of the bottom shelf.
+        var eggs = ShopItem(kit, shop, cartArrows, "Shop Eggs tray", "cleaning/item-eggs", 330, BottomShelf);
+        var eggBox = ShopItem(kit, shop, cartArrows, "Shop Eggs box", "cleaning/item-eggs-2", 560, BottomShelf);
+        var milkCarton = ShopItem(kit, shop, cartArrows, "Shop Milk carton", "cleaning/item-milk-2", 780, BottomShelf);
+
+        manager.Flours = [flour, flourSack];
+        manager.Sugars = [sugar];
+        manager.Salts = [salt];
+        manager.Oils = [oil];
+        manager.Milks = [milk, milkCarton];
+        manager.Sodas = [soda];
+        manager.Cocos = [cocoa];
+        manager.Eggs = [eggs, eggBox];
+        manager.Buying = [sugar, salt, soda, cocoa, flour, flourSack, oil, milk, eggs, eggBox, milkCarton];
+    }
+
+    /// <summary>An ingredient standing on a shelf (its picture's bottom on the plank), ready to be carried to the cart.</summary>
+    private static SceneObject ShopItem(SceneKit kit, SceneObject shop, SceneObject cartArrows, string name, string art, float x, float shelf)
+    {
+        var size = ArtLibrary.SizeOf(art);
+        var item = kit.Picture(shop, name, art, x, shelf + size.Y / 2f);
+        AddCollider(item, size * 0.92f);
+        // Each item has its own arrow at the cart: an indicator is shown exactly while its own prop is held.
+        var arrow = kit.Picture(cartArrows, "Arrow " + name, "ui/arrow-indicator", 0, 0);
+        arrow.SetActive(false);
+        var sparkles = HeldSparkles(kit, item, size, looping: false);
+        item.AddComponent(new Drag { isTranslate = true, ind = arrow, particlesOnTap = sparkles });
+        return item;
+    }
+
+    private static void AddCart(SceneKit kit, SceneObject canvas, CleaningManager manager)
+    {
+        // Waits off the right edge; rolls in to x -70 once the jars stand.
+        var cart = kit.Picture(canvas, "Cart", "cleaning/cart", 1300, CartY);
+        // The basket, a little taller than its rim so an item dropped on top still lands.
+        AddCollider(cart, new Vector2(400, 230), new Vector2(32, 30));
+        cart.AddComponent(new CleaningCollision());
+        // Bought items keep the carrying layer; the front panel shares it so it can cover them.
+        var front = kit.Picture(cart, "CartFront", "cleaning/cart-front", 0, 0, SortingLayers.Drag);
+        manager.Cart = cart;
+        manager.front = front;
+    }
+
+    private static void AddShoppingList(SceneKit kit, SceneObject canvas, CleaningManager manager)
+    {
+        // Waits below the bottom edge; slides up to y -451 when the shop opens.
+        var bar = kit.Image(canvas, "ShoppingList", "cleaning/shopping-list", 0, -700);
+        (string Name, string Art)[] icons =
+        [
+            ("Icon cocoa", "cleaning/item-cocoa"),
+            ("Icon sugar", "cleaning/item-sugar"),
+            ("Icon oil", "cleaning/item-oil"),
+            ("Icon eggs", "cleaning/item-eggs"),
+            ("Icon flour", "cleaning/item-flour"),
+            ("Icon milk", "cleaning/item-milk"),
+            ("Icon salt", "cleaning/item-salt"),
+            ("Icon baking soda", "cleaning/item-soda"),
+        ];
+        var list = new SceneObject[icons.Length];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            // Slot centres of the list picture: 140 px apart, a little below its middle.
+            var x = -490f + 140f * i;
+            const float y = -19f;
+            var tick = kit.Image(bar, "Tick " + (i + 1), "cleaning/list-check", x, y);
+            tick.LocalScale = new Vector3(0.62f, 0.62f, 1);
+            var icon = kit.Image(bar, icons[i].Name, icons[i].Art, x, y);
+            var size = ArtLibrary.SizeOf(icons[i].Art);
+            var fit = MathF.Min(96f / size.X, 96f / size.Y);
+            icon.LocalScale = new Vector3(fit, fit, 1);
+            list[i] = icon;
+        }
+        manager.bar = bar;
+        manager.BarObject = list;
+    }
+
+    // ---- the mess ----
+
+    private static SceneObject AddBin(SceneKit kit, SceneObject canvas, CleaningManager manager)
+    {
+        // The bin's origin is its foot, so trash jumping to (0, 159) lands in its open mouth.
+        var bin = kit.Empty(canvas, "DustBin", WaitingLeftX, -455);
+        kit.Picture(bin, "BinPicture", "cleaning/dust-bin", 0, 143);
+        AddCollider(bin, new Vector2(210, 270), new Vector2(0, 140));
+        bin.AddComponent(new CleaningCollision());
+
+        var poof = kit.Empty(bin, "Poof", 0, 170);
+        manager.Poof = poof.AddComponent(new ParticleEffect
+        {
+            Pieces = ["ui/particle-puff", "ui/particle-puff", "ui/particle-star", "ui/particle-sparkle"],
+            MaxParticles = 40,
+            Burst = 16,
+            LifetimeMin = 0.45f,
+            LifetimeMax = 0.85f,
+            SpeedMin = 120f,
+            SpeedMax = 320f,
+            Direction = 90f,
+            Spread = 80f,
+            Gravity = 200f,
+            SizeStart = 0.55f,
+            SizeEnd = 1.15f,
+            SpinMax = 120f,
+            EmitterSize = new Vector2(120, 30),
+            SortingLayer = SortingLayers.Drag,
+        });
+
+        var arrows = kit.Empty(bin, "BinArrows", 0, 380);
+        SceneKit.Bob(arrows, 22f, 0.5f);
+        manager.Dustbin = bin;
+        return bin;
+    }
+
+    private static void AddTrash(SceneKit kit, SceneObject group, SceneObject bin, CleaningManager manager)
+    {
+        var arrows = bin.Find("BinArrows")!;
+        var pieces = new SceneObject[TrashPieces.Length];
+        for (var i = 0; i < TrashPieces.Length; i++)
+        {
+            var (name, art, x, y, turn) = TrashPieces[i];
+            var size = ArtLibrary.SizeOf(art);
+            var piece = kit.Picture(group, name, art, x, y);
+            piece.LocalEulerAngles = new Vector3(0, 0, turn);
+            AddCollider(piece, size * 0.92f);
+            var arrow = kit.Picture(arrows, "Arrow " + name, "ui/arrow-indicator", 0, 0);
+            arrow.SetActive(false);
+            var sparkles = HeldSparkles(kit, piece, size, looping: true);
+            piece.AddComponent(new Drag { isTranslate = true, ind = arrow, particlesOnTap = sparkles });
+            AddPulse(piece, 1.12f, 0.55f);
+            pieces[i] = piece;
+        }
+        manager.Trash = pieces;
+        bin.GetComponent<CleaningCollision>()!.CompleteCounter = pieces.Length;
+    }
+
+    private static void AddStains(SceneKit kit, SceneObject group, CleaningManager manager)
+    {
+        var splashes = new SceneObject[SplashSpots.Length];
+        for (var i = 0; i < SplashSpots.Length; i++)
+        {
+            var (name, art, x, y, turn) = SplashSpots[i];
+            var splash = kit.Image(group, name, art, x, y);
+            splash.LocalEulerAngles = new Vector3(0, 0, turn);
+            // The puddle itself, without the loose drops around it.
+            AddCollider(splash, ArtLibrary.SizeOf(art) * 0.78f);
+            splash.AddComponent(new CleaningCollision { CompleteCounter = SplashSpots.Length });
+            AddPulse(splash, 1.06f, 0.7f);
+            splashes[i] = splash;
+        }
+        manager.Splashes = splashes;
+
+        var dust = kit.Image(group, "Dust", "cleaning/dust", 400, -430);
+        AddCollider(dust, ArtLibrary.SizeOf("cleaning/dust") * 0.82f);
+        dust.AddComponent(new CleaningCollision { CompleteCounter = 1 });
+        AddPulse(dust, 1.05f, 0.8f);
+        manager.dust = dust;
+    }
+
+    private static void AddTools(SceneKit kit, SceneObject tools, CleaningManager manager)
+    {
+        var sponge = kit.Picture(tools, "Sponge", "cleaning/sponge", WaitingLeftX, -320);
+        AddCollider(sponge, new Vector2(170, 100), new Vector2(0, -4));
+        sponge.AddComponent(new SceneAnimation { Pulse = 0.07f, Period = 0.5f, Enabled = false });
+        var foam = kit.Empty(sponge, "Foam", 0, -20);
+        var bubbles = foam.AddComponent(new ParticleEffect
+        {
+            Pieces = ["ui/particle-puff", "ui/particle-drop", "ui/particle-puff"],
+            MaxParticles = 40,
+            Rate = 14f,
+            Looping = true,
+            LifetimeMin = 0.5f,
+            LifetimeMax = 1f,
+            SpeedMin = 30f,
+            SpeedMax = 110f,
+            Direction = 90f,
+            Spread = 100f,
+            Gravity = 60f,
+            SizeStart = 0.3f,
+            SizeEnd = 0.55f,
+            SpinMax = 60f,
+            EmitterSize = new Vector2(160, 50),
+            SortingLayer = SortingLayers.Drag,
+        });
+        sponge.AddComponent(new Drag { isTranslate = true, isAnimate = true, particlesOnTap = bubbles });
+        manager.Sponge = sponge;
+
+        var broom = kit.Picture(tools, "broom", "cleaning/broom", WaitingLeftX, -290);
+        // The brush and the lower handle: what touches the floor.
+        AddCollider(broom, new Vector2(160, 300), new Vector2(0, -60));
+        broom.AddComponent(new SceneAnimation { WobbleDegrees = 9f, Period = 0.6f, Enabled = false });
+        var puffs = kit.Empty(broom, "DustPuffs", 0, -190);
+        var dustPuffs = puffs.AddComponent(new ParticleEffect
+        {
+            Pieces = ["ui/particle-dust"],
+            MaxParticles = 40,
+            Rate = 16f,
+            Looping = true,
+            LifetimeMin = 0.5f,
+            LifetimeMax = 0.9f,
+            SpeedMin = 40f,
+            SpeedMax = 140f,
+            Direction = 90f,
+            Spread = 75f,
+            Gravity = 120f,
+            SizeStart = 0.8f,
+            SizeEnd = 1.4f,
+            SpinMax = 90f,
+            EmitterSize = new Vector2(150, 20),
+            SortingLayer = SortingLayers.Drag,
+        });
+        broom.AddComponent(new Drag { isTranslate = true, isAnimate = true, particlesOnTap = dustPuffs });
+        manager.broom = broom;
+    }
+
+    // ---- shared pieces ----
+
+    /// <summary>A hand that shows the drag: from where to pick something up to where it goes, again and again.</summary>
+    private static SceneObject Hint(SceneKit kit, SceneObject canvas, string name, Vector2 from, Vector2 to)
+    {
+        // The fingertip is the picture's bottom-left corner.
+        var tip = ArtLibrary.SizeOf("ui/hand-indicator") * new Vector2(0.42f, 0.43f);
+        var hand = kit.Picture(canvas, name, "ui/hand-indicator", from.X + tip.X, from.Y + tip.Y);
+        hand.AddComponent(new LoopingTween
+        {
+            Kind = LoopKind.Move,
+            To = new Vector3(to + tip, 0),
+            Duration = 1.5f,
+            Ease = Ease.InOutSine,
+            Mode = LoopMode.Restart,
+        });
+        hand.SetActive(false);
+        return hand;
+    }
+
+    /// <summary>Sparkles that follow a prop while the child holds it.</summary>
+    private static ParticleEffect HeldSparkles(SceneKit kit, SceneObject prop, Vector2 size, bool looping)
+    {
+        var o = kit.Empty(prop, "Sparkles");
+        return o.AddComponent(new ParticleEffect
+        {
+            Pieces = ["ui/particle-sparkle", "ui/particle-star", "ui/particle-sparkle"],
+            MaxParticles = 30,
+            Rate = 10f,
+            Looping = looping,
+            // A bought item keeps its sparkles: they die out in the cart instead of twinkling for ever.
+            Duration = looping ? 0f : 4f,
+            LifetimeMin = 0.6f,
+            LifetimeMax = 1.1f,
+            SpeedMin = 20f,
+            SpeedMax = 70f,
+            Direction = 90f,
+            Spread = 180f,
+            SizeStart = 0.45f,
+            SizeEnd = 0.9f,
+            SpinMax = 90f,
+            EmitterSize = size,
+            SortingLayer = SortingLayers.Drag,
+        });
+    }
+
+    /// <summary>A hint pulse, not started: the stage that needs the object starts it.</summary>
+    private static void AddPulse(SceneObject o, float scale, float seconds) => SceneKit.Pulse(o, scale, seconds, running: false);
+
+    /// <summary>A trigger box that starts off; the stages switch colliders on as they open.</summary>
+    private static void AddCollider(SceneObject o, Vector2 size, Vector2 offset = default) =>
+        o.AddComponent(new Collider2D { Size = size, Offset = offset, Enabled = false });
+}
