@@ -35,4 +35,39 @@ public class WindowTests
             work.Delete(recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void TheSecondLoadingScreenShowsTheInterstitialAndItsCloseButtonLetsTheGameGoOn()
+    {
+        GameProcessRunner.SkipUnlessWindowPossible();
+        var work = Directory.CreateTempSubdirectory("sprinkle-window-ads-");
+        try
+        {
+            // The bot plays the whole cleaning scene, so the second loading screen comes after about a minute.
+            var result = GameProcessRunner.Run(
+                ["--autoplay", "--windowed", "--size", "960x540", "--exit-after", "85", "--data-dir", Path.Combine(work.FullName, "data")],
+                TimeSpan.FromSeconds(180));
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+            string[] path =
+            [
+                "INFO Scene 2 loaded: Cleaning",
+                "INFO Scene 1 loaded: Loading",
+                "INFO HandleInterstitialOpened event received",
+                "INFO HandleInterstitialClosed event received",
+                "INFO Scene 3 loaded: Mixing",
+            ];
+            var lines = result.Error.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+            var at = -1;
+            foreach (var step in path)
+            {
+                var next = lines.FindIndex(at + 1, l => l == step);
+                Assert.True(next > at, $"'{step}' missing or out of order in the log:\n{result.Error}");
+                at = next;
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
 }
