@@ -1,5 +1,5 @@
-using SprinkleKitchen.Engine.Core;
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Engine.Components;

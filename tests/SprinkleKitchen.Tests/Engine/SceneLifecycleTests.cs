@@ -101,7 +101,8 @@ public class SceneLifecycleTests
                     OnAwake = static p => p.Runtime.DontDestroyOnLoad(p.Object),
                 });
                 scene.Add("Ordinary").AddComponent(new Fixture.Probe());
-            }),
+            }
+        ),
             ("Second", static scene => scene.Add("Newcomer"))));
         var keeper = host.Find("Keeper");
         var probe = keeper.GetComponent<Fixture.Probe>()!;

@@ -1,5 +1,5 @@
-using SprinkleKitchen.Engine.Components;
 using System.Numerics;
+using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game;
