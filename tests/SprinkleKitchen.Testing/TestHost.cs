@@ -101,26 +101,8 @@ public sealed class TestHost
     // ---- finding ----
 
     /// <summary>The object with the name in the current scene, else among surviving objects.</summary>
-    public SceneObject Find(string name)
-    {
-        var found = Runtime.CurrentScene?.Find(name);
-        if (found != null)
-        {
-            return found;
-        }
-        foreach (var o in Runtime.PersistentObjects)
-        {
-            if (o.Name == name)
-            {
-                return o;
-            }
-            if (o.Find(name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-        throw new InvalidOperationException($"no object named '{name}' in scene {SceneIndex}");
-    }
+    public SceneObject Find(string name) =>
+        Runtime.FindObject(name) ?? throw new InvalidOperationException($"no object named '{name}' in scene {SceneIndex}");
 
     public T Get<T>() where T : class =>
         Runtime.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in scene {SceneIndex}");

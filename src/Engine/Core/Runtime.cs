@@ -110,6 +110,29 @@ public sealed class Runtime
     internal SceneObject RootFor(SceneObject o) =>
         IsPersistent(o) ? persistentRoot : CurrentScene?.Root ?? persistentRoot;
 
+    /// <summary>The first object with the name in the current scene, else among the surviving objects.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        var found = CurrentScene?.Find(name);
+        if (found != null)
+        {
+            return found;
+        }
+        var survivors = persistentRoot.Children;
+        for (var i = 0; i < survivors.Count; i++)
+        {
+            if (survivors[i].Name == name)
+            {
+                return survivors[i];
+            }
+            if (survivors[i].Find(name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The first live component of the type in the current scene or among surviving objects.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
@@ -429,12 +452,7 @@ public sealed class Runtime
             pointerTarget = null;
             return;
         }
-        scratch.Clear();
-        var list = target.Components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            scratch.Add(list[i]);
-        }
+        SnapshotComponents(target);
         for (var i = 0; i < scratch.Count; i++)
         {
             if (scratch[i] is IPointerHandler && scratch[i].Enabled && !scratch[i].IsRemoved)
@@ -576,6 +594,17 @@ public sealed class Runtime
         began.Clear();
     }
 
+    /// <summary>Copies the object's components, so handlers may add or remove components while they are called.</summary>
+    private void SnapshotComponents(SceneObject target)
+    {
+        scratch.Clear();
+        var list = target.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            scratch.Add(list[i]);
+        }
+    }
+
     private static long PairKey(Collider2D a, Collider2D b)
     {
         var x = a.Object.Id;
@@ -593,12 +622,7 @@ public sealed class Runtime
         {
             return;
         }
-        scratch.Clear();
-        var list = target.Components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            scratch.Add(list[i]);
-        }
+        SnapshotComponents(target);
         for (var i = 0; i < scratch.Count; i++)
         {
             var c = scratch[i];

@@ -8,26 +8,7 @@ public sealed class Bot(Runtime runtime)
 {
     public Runtime Runtime { get; } = runtime;
 
-    public SceneObject? Find(string name)
-    {
-        var found = Runtime.CurrentScene?.Find(name);
-        if (found != null)
-        {
-            return found;
-        }
-        foreach (var o in Runtime.PersistentObjects)
-        {
-            if (o.Name == name)
-            {
-                return o;
-            }
-            if (o.Find(name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => Runtime.FindObject(name);
 
     public Vector2 ScreenOf(SceneObject o) => Runtime.Input.Camera.WorldToScreen(new Vector2(o.Position.X, o.Position.Y));
 
