@@ -30,6 +30,29 @@ public sealed class Collider2D : Component
         corners[3] = Vector2.Transform(Offset + new Vector2(-hx, hy), m);
     }
 
+    private readonly Vector2[] frameCorners = new Vector2[4];
+    private Vector2 frameMin;
+    private Vector2 frameMax;
+
+    /// <summary>Takes this frame's world corners and bounds, once, before the pairs are tested.</summary>
+    internal void CaptureFrameBounds()
+    {
+        Corners(frameCorners);
+        frameMin = Vector2.Min(Vector2.Min(frameCorners[0], frameCorners[1]), Vector2.Min(frameCorners[2], frameCorners[3]));
+        frameMax = Vector2.Max(Vector2.Max(frameCorners[0], frameCorners[1]), Vector2.Max(frameCorners[2], frameCorners[3]));
+    }
+
+    /// <summary>The frame's overlap test on captured corners: bounds first, then the exact test.</summary>
+    internal bool OverlapsThisFrame(Collider2D other)
+    {
+        if (frameMax.X < other.frameMin.X || other.frameMax.X < frameMin.X ||
+            frameMax.Y < other.frameMin.Y || other.frameMax.Y < frameMin.Y)
+        {
+            return false;
+        }
+        return !Separated(frameCorners, other.frameCorners) && !Separated(other.frameCorners, frameCorners);
+    }
+
     /// <summary>Separating-axis test of two turned boxes.</summary>
     public bool Overlaps(Collider2D other)
     {

@@ -23,6 +23,7 @@ public sealed class Runtime
     private readonly List<IAnimated> animated = [];
     private readonly List<ParticleEffect> particles = [];
     private readonly List<Collider2D> colliders = [];
+    private readonly List<Collider2D> live = [];
     private readonly List<Component> scratch = [];
     private readonly List<(Collider2D A, Collider2D B)> began = [];
     private HashSet<long> overlapping = [];
@@ -562,17 +563,22 @@ public sealed class Runtime
     {
         overlappingNext.Clear();
         began.Clear();
+        live.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
-            var a = colliders[i];
-            if (!a.IsLive)
+            if (colliders[i].IsLive)
             {
-                continue;
+                colliders[i].CaptureFrameBounds();
+                live.Add(colliders[i]);
             }
-            for (var j = i + 1; j < colliders.Count; j++)
+        }
+        for (var i = 0; i < live.Count; i++)
+        {
+            var a = live[i];
+            for (var j = i + 1; j < live.Count; j++)
             {
-                var b = colliders[j];
-                if (!b.IsLive || a.Object == b.Object || !a.Overlaps(b))
+                var b = live[j];
+                if (a.Object == b.Object || !a.OverlapsThisFrame(b))
                 {
                     continue;
                 }
