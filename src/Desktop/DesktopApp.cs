@@ -130,7 +130,8 @@ public sealed class DesktopApp
         pictures.WarmUp();
         using var fonts = new LabelFonts();
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
