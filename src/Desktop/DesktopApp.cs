@@ -155,6 +155,7 @@ public sealed class DesktopApp
         Raylib.ClearBackground(SceneRenderer.BarColour);
         Raylib.EndDrawing();
 
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         SoundBank? bank = null;
         RaylibAudioOutput? audio = null;
