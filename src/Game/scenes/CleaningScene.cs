@@ -366,27 +366,11 @@ public static class CleaningScene
     /// <summary>Sparkles that follow a prop while the child holds it.</summary>
     private static ParticleEffect HeldSparkles(SceneKit kit, SceneObject prop, Vector2 size, bool looping)
     {
-        var o = kit.Empty(prop, "Sparkles");
-        return o.AddComponent(new ParticleEffect
-        {
-            Pieces = ["ui/particle-sparkle", "ui/particle-star", "ui/particle-sparkle"],
-            MaxParticles = 30,
-            Rate = 10f,
-            Looping = looping,
-            // A bought item keeps its sparkles: they die out in the cart instead of twinkling for ever.
-            Duration = looping ? 0f : 4f,
-            LifetimeMin = 0.6f,
-            LifetimeMax = 1.1f,
-            SpeedMin = 20f,
-            SpeedMax = 70f,
-            Direction = 90f,
-            Spread = 180f,
-            SizeStart = 0.45f,
-            SizeEnd = 0.9f,
-            SpinMax = 90f,
-            EmitterSize = size,
-            SortingLayer = SortingLayers.Drag,
-        });
+        var sparkles = kit.Sparkles(prop, "Sparkles", 0, 0, size, SortingLayers.Drag, playOnAwake: false);
+        sparkles.Looping = looping;
+        // A bought item keeps its sparkles: they die out in the cart instead of twinkling for ever.
+        sparkles.Duration = looping ? 0f : 4f;
+        return sparkles;
     }
 
     /// <summary>A hint pulse, not started: the stage that needs the object starts it.</summary>
