@@ -70,22 +70,19 @@ public sealed class Runtime
         using (registry.Defer())
         {
             Input.BeginFrame();
-            pointer.Route(CurrentScene?.Root, persistentRoot);   // 1. input
-            registry.UpdateAll();                                // 2. updates
-            Tweens.Advance(Time.DeltaTime);                      // 3. tweens, loops, animations, timers
+            pointer.Route(CurrentScene?.Root, persistentRoot);      // 1. input
+            registry.UpdateAll();                                   // 2. component updates
+            Tweens.Advance(Time.DeltaTime);                         // 3. tweens, loops, animations, timers
             registry.Animate(Time.DeltaTime);
             Scheduler.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-            contacts.Detect(registry.Colliders);                 // 4. trigger contacts
-            registry.AdvanceParticles(Time.DeltaTime);           // 5. particles, sound, drawing
+            contacts.Detect(registry.Colliders);                    // 4. trigger contacts
+            registry.AdvanceParticles(Time.DeltaTime);              // 5. particles and sound, then the drawing
             Audio.Advance(Time.UnscaledDeltaTime);
         }
-        if (draw != null)
-        {
-            guard.Call(draw, "draw", static d => d());
-        }
+        Draw(draw);
         using (registry.Defer())
         {
-            Scheduler.EndOfFrame();                              // 6. end of frame, scene load
+            Scheduler.EndOfFrame();                                 // 6. end-of-frame routines, then a requested load
         }
         registry.Sweep();
         OpenRequestedScene();
@@ -97,6 +94,14 @@ public sealed class Runtime
         var real = (float)Math.Clamp(now - lastClock, 0, GameTime.MaxFrameStep);
         lastClock = now;
         Time.Advance(real);
+    }
+
+    private void Draw(Action? draw)
+    {
+        if (draw != null)
+        {
+            guard.Call(draw, "draw", static d => d());
+        }
     }
 
     private void OpenRequestedScene()

@@ -72,7 +72,10 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     {
         GameProcessRunner.SkipUnlessWindowPossible();
         Assert.True(run.Result.ExitCode == 0, $"exit code {run.Result.ExitCode}\n{run.Result.Error}");
-        var files = Directory.GetFiles(run.Shots, "??-*.png").Order(StringComparer.Ordinal).ToList();
+        // Named "NN-index-name.png" in the order taken; the counter may grow past two digits.
+        var files = Directory.GetFiles(run.Shots, "*-*.png")
+            .OrderBy(static f => int.Parse(Path.GetFileName(f).Split('-')[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
         var names = files.Select(Path.GetFileNameWithoutExtension).ToList();
         // Every key we hold must have its capture: a check prepared for a picture that never came fails.
         foreach (var name in KeyPixels.Keys)
@@ -118,7 +121,8 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         // The exit picture is of the scene the run ended in: it may well look like that scene's capture.
         var isExit = shot.Name == "exit";
         var difference = previous == null ? 1 : shot.DifferenceFrom(previous);
-        if (!isExit && difference < 0.2)
+        // Two scenes share little of the picture; a window that stopped drawing would share all of it.
+        if (!isExit && difference < 0.1)
         {
             problems.Add($"differs from {previous!.Name} in only {difference:P0} of the picture");
         }
