@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Testing;
@@ -147,5 +148,36 @@ public class AutoplayProgressTests
         Assert.True(bot.IsDone, $"not done after 15 minutes, in scene {host.SceneIndex}");
         Assert.NotEqual(Autoplay.LoadingIndex, host.SceneIndex);
         Assert.Empty(host.Lines.Errors);
+    }
+
+    [Fact]
+    public void TwoGamesPlayedByTheBotGoTheSameWayFrameForFrame()
+    {
+        var first = PlayOnce();
+        var second = PlayOnce();
+
+        Assert.Contains(first, static l => l.Contains("INFO Scene 2 loaded: Cleaning", StringComparison.Ordinal));
+        Assert.Equal(first, second);
+
+        static List<string> PlayOnce()
+        {
+            var host = TestHost.StartGame();
+            var lines = new List<string>();
+            host.Log.AddSink(new FrameSink(host.Runtime, lines));
+            var bot = new Autoplay(host.Runtime) { Passes = 1 };
+            for (var frame = 0; frame < Fixture.Frames(15 * 60) && !bot.IsDone && bot.StuckReport == null; frame++)
+            {
+                bot.Tick();
+                host.Step();
+            }
+            lines.Add($"{host.Runtime.Time.FrameCount}: ended in scene {host.SceneIndex}, done {bot.IsDone}");
+            return lines;
+        }
+    }
+
+    /// <summary>Log lines with the frame they were written in.</summary>
+    private sealed class FrameSink(Runtime runtime, List<string> into) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => into.Add($"{runtime.Time.FrameCount}: {Log.Format(level, message)}");
     }
 }
