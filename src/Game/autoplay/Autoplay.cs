@@ -27,6 +27,9 @@ public sealed class Autoplay
     private string step = "";
     private string waitingStep = "";
     private double stepSince;
+    private string? overlayTried;
+
+    private const string CoveredStep = "waiting for what covers the game to close";
 
     /// <summary>The main menu's build index: leaving it and coming back is one pass.</summary>
     public const int MenuIndex = 0;
@@ -87,8 +90,9 @@ public sealed class Autoplay
             {
                 return null;
             }
+            var tried = step == CoveredStep && overlayTried != null ? $" (tapped {overlayTried})" : "";
             return string.Create(CultureInfo.InvariantCulture,
-                $"Autoplay is stuck in scene {scene.BuildIndex} ({scene.Name}), step {step}; waited {waited:0.0} s");
+                $"Autoplay is stuck in scene {scene.BuildIndex} ({scene.Name}), step {step}{tried}; waited {waited:0.0} s");
         }
     }
 
@@ -126,8 +130,8 @@ public sealed class Autoplay
             leftMenu = true;
         }
         scene = next;
-        running = null;
         waiting = null;
+        overlayTried = null;
         stepNumber = 0;
         step = "";
         waitingStep = "";
@@ -162,7 +166,8 @@ public sealed class Autoplay
         {
             return false;
         }
-        Step("waiting for a close button on what covers the game");
+        // One step however many taps it takes: a close button that never closes anything is being stuck.
+        Step(CoveredStep);
         if (--overlayWait > 0)
         {
             return true;
@@ -174,7 +179,7 @@ public sealed class Autoplay
                 var screen = bot.ScreenOf(button);
                 runtime.Input.PointerDown(screen);
                 overlayRelease = screen;
-                Step("closing what covers the game with " + name);
+                overlayTried = name;
                 return true;
             }
         }

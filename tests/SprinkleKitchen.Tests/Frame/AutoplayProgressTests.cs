@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Autoplay;
@@ -18,6 +19,7 @@ public class AutoplayProgressTests
     private const int Stall = 7;
     private const int Ended = 8;
     private const int Covered = 9;
+    private const int Sticky = 10;
 
     private static SceneTable Table()
     {
@@ -31,6 +33,12 @@ public class AutoplayProgressTests
         table.Add(Stall, "Stall", static _ => { });
         table.Add(Ended, "Ended", static _ => { });
         table.Add(Covered, "Covered", static scene => scene.Runtime.Input.Overlays.Add(new Fixture.Overlay()));
+        // Covered, with a close button that closes nothing.
+        table.Add(Sticky, "Sticky", static scene =>
+        {
+            scene.Runtime.Input.Overlays.Add(new Fixture.Overlay());
+            scene.Button("AdCloseBtn", 0, 0, layer: SortingLayers.Overlay).AddListener(static () => { });
+        });
         return table;
     }
 
@@ -50,6 +58,7 @@ public class AutoplayProgressTests
         bot.Add(new Script(Stall, static _ => [Bot.Wait(0.5), Bot.Until(static () => false, double.PositiveInfinity)]));
         bot.Add(new Script(Ended, static _ => [Bot.Wait(0.5)]));
         bot.Add(new Script(Covered, static _ => [Bot.Wait(0.5)]));
+        bot.Add(new Script(Sticky, static _ => [Bot.Wait(0.5)]));
         return (host, bot);
     }
 
@@ -68,7 +77,8 @@ public class AutoplayProgressTests
         { Stall, "scene 7 (Stall)", "#2 waiting until static () => false", 0.5 },
         { Ended, "scene 8 (Ended)", "the script has finished; waiting for the scene to change", 0.5 },
         { Autoplay.LoadingIndex, "scene 1 (Loading)", "waiting for the loading screen to move on", 0 },
-        { Covered, "scene 9 (Covered)", "waiting for a close button on what covers the game", 0 },
+        { Covered, "scene 9 (Covered)", "waiting for what covers the game to close;", 0 },
+        { Sticky, "scene 10 (Sticky)", "waiting for what covers the game to close (tapped AdCloseBtn)", 0 },
     };
 
     [Theory]
