@@ -34,6 +34,7 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --stats                 at exit, print the start-up phases, frame times and peak memory
           --help                  show this text and quit
 
         Keys: Esc goes back, F11 switches full screen on and off.
@@ -135,7 +136,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help";
+        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -156,6 +157,7 @@ public static class CommandLine
         "--autoplay" => options with { Autoplay = true },
         "--fixed-step" => options with { FixedStep = true },
         "--exit-when-done" => options with { ExitWhenDone = true },
+        "--stats" => options with { Stats = true },
         _ => options with { AdsDebug = true },
     };
 

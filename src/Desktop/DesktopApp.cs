@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleKitchen.Desktop.Audio;
+using SprinkleKitchen.Desktop.Diagnostics;
 using SprinkleKitchen.Desktop.Logging;
 using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Rendering;
@@ -47,6 +48,10 @@ public sealed class DesktopApp
     private readonly Game.Autoplay.Autoplay? autoplay;
     private readonly Action drawFrame;
     private readonly Stopwatch sinceLaunch;
+    private readonly RunStats stats;
+    private readonly CancellationTokenSource closing = new();
+    private Task<MipPixels?>? icon;
+    private Task? diskFill;
     private readonly int targetFps;
     private bool backgrounded;
     private bool pointerDown;
@@ -54,9 +59,11 @@ public sealed class DesktopApp
     private volatile bool signalled;
     private Vector2 lastMouse = new(float.NaN);
 
-    private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch)
+    private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
     {
+        this.icon = icon;
         this.sinceLaunch = sinceLaunch;
+        this.stats = stats;
         this.options = options;
         this.log = log;
         this.audio = audio;
@@ -65,7 +72,7 @@ public sealed class DesktopApp
         device = new DesktopDevice(options.Offline, log);
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
-        renderer = new SceneRenderer(runtime, pictures, fonts, log);
+        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
         drawFrame = DrawFrame;
     }
@@ -74,6 +81,7 @@ public sealed class DesktopApp
     public static int Run(Options options, Func<Runtime, GameSettings, SceneTable> install)
     {
         var sinceLaunch = Stopwatch.StartNew();
+        var stats = new RunStats(RunStats.SinceProcessStart());
         var log = new Log();
         log.AddSink(new StderrLogSink());
         FileLogSink? file = null;
@@ -89,7 +97,7 @@ public sealed class DesktopApp
         }
         try
         {
-            return RunLogged(options, install, log, sinceLaunch);
+            return RunLogged(options, install, log, sinceLaunch, stats);
         }
         catch (Exception e)
         {
@@ -102,7 +110,7 @@ public sealed class DesktopApp
         }
     }
 
-    private static int RunLogged(Options options, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch)
+    private static int RunLogged(Options options, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch, RunStats stats)
     {
         Screenshots? screenshots = null;
         if (options.ScreenshotDir != null)
@@ -134,10 +142,12 @@ public sealed class DesktopApp
             preferences = new Preferences(log);
         }
 
-        // Parsing the art is the slowest part of the first scene; it overlaps the window and sounds.
+        // Art is parsed only when a raster is missing from the disk cache; the icon is made meanwhile.
+        var disk = new RasterDiskCache(RasterDiskCache.DefaultDirectory(), RendererVersions());
         using var pictures = new SvgPictures();
-        pictures.WarmUp();
+        var icon = WindowIcon.Render(pictures, disk);
         using var fonts = new LabelFonts();
+        stats.Phase("setup");
 
         // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -149,8 +159,8 @@ public sealed class DesktopApp
             log.Error("Could not open a window: is there a display?");
             return 1;
         }
+        stats.Phase("window");
         Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
-        WindowIcon.Apply(pictures);
         // Esc is the game's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -160,11 +170,6 @@ public sealed class DesktopApp
         {
             ToggleFullscreen();
         }
-        // Something on screen at once while the sounds and the first scene are made.
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(SceneRenderer.BarColour);
-        Raylib.EndDrawing();
-
         AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         SoundBank? bank = null;
@@ -182,7 +187,8 @@ public sealed class DesktopApp
             output = new SilentAudioOutput();
         }
 
-        var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch);
+        stats.Phase("audio");
+        var app = new DesktopApp(options, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon);
         int code;
         try
         {
@@ -199,7 +205,12 @@ public sealed class DesktopApp
             }
             Raylib.CloseWindow();
         }
+        stats.Phase("exit");
         log.Info("Sprinkle Kitchen closed");
+        if (options.Stats)
+        {
+            Console.Out.WriteLine(stats.Report());
+        }
         return code;
     }
 
@@ -216,6 +227,7 @@ public sealed class DesktopApp
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Start(table);
+        stats.Phase("scene");
 
         // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
@@ -267,17 +279,48 @@ public sealed class DesktopApp
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
             }
+            Raylib.EndDrawing();
+            stats.FrameShown();
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
+                stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
+                // What no first frame needs starts now, behind the game.
+                diskFill = renderer.FillDiskCache(closing.Token);
             }
-            Raylib.EndDrawing();
+            ApplyIconWhenReady();
             audio?.Update();
         }
         log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
+        closing.Cancel();
+        stats.Phase("loop");
         return code;
     }
+
+    private void ApplyIconWhenReady()
+    {
+        if (icon is not { IsCompleted: true } done)
+        {
+            return;
+        }
+        icon = null;
+        if (done.IsCompletedSuccessfully && done.Result is { } pixels)
+        {
+            using (pixels)
+            {
+                WindowIcon.Apply(pixels);
+            }
+        }
+        else if (done.Exception is { } e)
+        {
+            log.Exception("The window icon could not be made", e.InnerException ?? e);
+        }
+    }
+
+    /// <summary>What else decides how a picture's pixels come out, so a new library draws afresh.</summary>
+    private static string RendererVersions() =>
+        $"skia {SkiaSharp.SkiaSharpVersion.Native} svg {typeof(Svg.Skia.SKSvg).Assembly.GetName().Version}";
 
     /// <summary>Whether the bot has ended the run: done (code 0) or stuck (code 3, with its one line in the log).</summary>
     private bool BotFinished(Game.Autoplay.Autoplay bot, out int code)

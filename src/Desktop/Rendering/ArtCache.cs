@@ -3,35 +3,53 @@ using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Art;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
-/// The art library as textures, one per picture and scale bucket it is drawn at. A scene's pictures
-/// are prepared together when it loads (rasterised in parallel, uploaded on the main thread); a
-/// picture that later needs a bigger raster gets one within a small per-frame time budget, and the
-/// nearest raster it has is drawn meanwhile.
+/// The art library as textures. A scene's pictures are prepared together when it loads, each at
+/// the pixel size it is drawn at, so a texel covers one pixel of the screen: read from the disk
+/// cache or rasterised, in parallel, and uploaded on the main thread. A picture later drawn much
+/// larger or smaller than any raster it has gets one within a small per-frame time budget, and
+/// the nearest raster it has is drawn meanwhile. After a window resize the scene is prepared
+/// again in the background and the new rasters replace the old ones in one frame.
 /// </summary>
-public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
+public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log) : IDisposable
 {
-    // Downscaling by up to three steps (about 2x) looks fine with mipmaps; beyond that a raster
-    // wastes memory and detail, so a closer one is made when time allows.
-    private const int ReuseSteps = 3;
+    // A raster up to this many times larger than the drawn size is sampled down through its
+    // mipmaps and looks fine; beyond that it wastes texels, so a closer one is made when time allows.
+    private const float MaxShrink = 1.95f;
+
+    // Drawn up to this much larger than a raster (a button pulsing) is not worth a new raster.
+    private const float MaxStretch = 1.15f;
     private const double FrameBudgetMs = 4;
 
     private readonly Dictionary<string, Entry?> entries = new(StringComparer.Ordinal);
-    private readonly List<(Entry Entry, int Bucket)> pending = [];
+    private readonly List<Request> pending = [];
     private readonly Stopwatch budget = new();
+    private Task<Made[]>? background;
+    private int backgroundPass;
     private long frame;
     private int pass;
 
     public int TextureCount { get; private set; }
 
-    /// <summary>Called once per drawn frame: resets the time budget for rasters made on demand.</summary>
+    /// <summary>Texels in every texture held, mipmaps included.</summary>
+    public long TexelCount { get; private set; }
+
+    /// <summary>True while a pass prepared in the background has not been swapped in yet.</summary>
+    public bool IsPreparing => background != null;
+
+    /// <summary>Called once per drawn frame before anything is drawn: swaps in finished background rasters and resets the budget.</summary>
     public void BeginFrame()
     {
         frame++;
         budget.Reset();
+        if (background is { IsCompleted: true })
+        {
+            FinishBackground();
+        }
     }
 
     /// <summary>The design size of a picture; zero when it does not exist.</summary>
@@ -42,41 +60,45 @@ public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
     {
         texture = default;
         var entry = Find(name);
-        if (entry == null)
+        if (entry == null || !(scale > 0) || float.IsInfinity(scale))
         {
             return false;
         }
-        var want = RasterBuckets.Clamp(RasterBuckets.For(scale), entry.Design.X, entry.Design.Y);
-        Raster? above = null;
-        Raster? below = null;
+        var want = ClampScale(entry, scale);
+        Raster? fit = null;
+        Raster? near = null;
+        var nearMiss = float.MaxValue;
         foreach (var r in entry.Rasters)
         {
-            if (r.Bucket == want)
+            var q = r.Scale / want;
+            if (q >= 1f / MaxStretch && q <= MaxShrink)
             {
-                above = r;
-                below = null;
-                break;
+                // The closest one that is not smaller wins; a slightly smaller one only without it.
+                if (fit == null || Better(q, fit.Scale / want))
+                {
+                    fit = r;
+                }
             }
-            if (r.Bucket > want && (above == null || r.Bucket < above.Bucket))
+            var miss = MathF.Abs(MathF.Log(q));
+            if (miss < nearMiss)
             {
-                above = r;
-            }
-            else if (r.Bucket < want && (below == null || r.Bucket > below.Bucket))
-            {
-                below = r;
+                near = r;
+                nearMiss = miss;
             }
         }
-        var pick = above != null && above.Bucket - want <= ReuseSteps ? above : null;
+        var pick = fit;
         if (pick == null)
         {
             // Something to show beats a smooth frame: with no raster at all, make one at once.
-            if ((above == null && below == null) || budget.Elapsed.TotalMilliseconds < FrameBudgetMs)
+            if (near == null || budget.Elapsed.TotalMilliseconds < FrameBudgetMs)
             {
                 budget.Start();
-                pick = Rasterise(entry, want);
+                // Made at a step of a fixed ladder, so a picture growing or shrinking in a tween
+                // reuses rasters instead of making one every frame.
+                pick = Rasterise(entry, ClampScale(entry, RasterBuckets.ScaleOf(RasterBuckets.For(want))));
                 budget.Stop();
             }
-            pick ??= above ?? below;
+            pick ??= near;
         }
         if (pick == null)
         {
@@ -90,86 +112,137 @@ public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
     /// <summary>Starts a preparation pass: what is prepared until <see cref="EndPass"/> is kept, the rest let go.</summary>
     public void BeginPass()
     {
+        if (background != null)
+        {
+            // A new pass supersedes one still running: let it land first so nothing is made twice.
+            background.Wait();
+            FinishBackground();
+        }
         pass++;
         pending.Clear();
     }
 
-    /// <summary>Asks for a raster of the picture at this scale by the end of the pass.</summary>
+    /// <summary>Asks for a raster of the picture at this scale (pixels per design pixel) by the end of the pass.</summary>
     public void Prepare(string name, float scale)
     {
         var entry = Find(name);
-        if (entry == null)
+        if (entry == null || !(scale > 0) || float.IsInfinity(scale))
         {
             return;
         }
-        var want = RasterBuckets.Clamp(RasterBuckets.For(scale), entry.Design.X, entry.Design.Y);
+        scale = ClampScale(entry, scale);
+        var (w, h) = PixelSize(entry, scale);
         foreach (var r in entry.Rasters)
         {
-            if (r.Bucket == want)
+            if (r.Width == w && r.Height == h)
             {
                 r.Pass = pass;
                 return;
             }
         }
-        foreach (var (e, b) in pending)
+        foreach (var p in pending)
         {
-            if (e == entry && b == want)
+            if (p.Entry == entry && p.Width == w && p.Height == h)
             {
                 return;
             }
         }
-        pending.Add((entry, want));
+        entry.EnsureDigest();
+        pending.Add(new Request(entry, w, h, scale));
     }
 
     /// <summary>
-    /// Rasterises what the pass asked for, all at once across the cores, uploads it, and drops every
-    /// raster the pass did not ask for. The caller flushes the draw batch first: a texture still
-    /// queued for drawing must not vanish.
+    /// Makes what the pass asked for, all at once across the cores, uploads it, and drops every
+    /// raster the pass did not ask for. With <paramref name="inBackground"/> the making happens on
+    /// workers and the swap at the start of a later frame, while the old rasters are drawn; without,
+    /// the caller flushes the draw batch first: a texture still queued for drawing must not vanish.
     /// </summary>
-    public void EndPass()
+    public void EndPass(bool inBackground = false)
     {
-        var made = new MipPixels?[pending.Count];
-        var problems = new string?[pending.Count];
-        Parallel.For(0, pending.Count, i =>
-        {
-            // Skia alone here: the pictures are immutable and each raster has its own surface.
-            made[i] = Draw(pending[i].Entry, pending[i].Bucket, out problems[i]);
-        });
-        for (var i = 0; i < pending.Count; i++)
-        {
-            if (problems[i] != null)
-            {
-                log.Error($"Art {pending[i].Entry.Name} could not be rasterised: {problems[i]}");
-            }
-            var raster = Add(pending[i].Entry, pending[i].Bucket, made[i]);
-            if (raster != null)
-            {
-                raster.Pass = pass;
-            }
-        }
+        var requests = pending.ToArray();
         pending.Clear();
-
-        foreach (var entry in entries.Values)
+        if (inBackground)
         {
-            if (entry == null)
+            backgroundPass = pass;
+            background = Task.Run(() => MakeAll(requests));
+            return;
+        }
+        Land(MakeAll(requests), pass);
+        LogDiskProblem();
+    }
+
+    /// <summary>
+    /// On a worker, one at a time: rasterises the whole library at the given scale into the disk
+    /// cache where it is missing, so scenes loaded later read pixels instead of drawing them. The
+    /// pictures parsed for it are thrown away at once; nothing here touches the textures.
+    /// </summary>
+    public Task FillDiskCache(float scale, CancellationToken stop)
+    {
+        if (!disk.IsEnabled)
+        {
+            return Task.CompletedTask;
+        }
+        var names = ArtLibrary.Names.ToArray();
+        return Task.Factory.StartNew(() =>
+        {
+            foreach (var name in names)
             {
-                continue;
-            }
-            for (var i = entry.Rasters.Count - 1; i >= 0; i--)
-            {
-                var r = entry.Rasters[i];
-                if (r.Pass != pass)
+                if (stop.IsCancellationRequested)
                 {
-                    Raylib.UnloadTexture(r.Texture);
-                    entry.Rasters.RemoveAt(i);
-                    TextureCount--;
+                    return;
+                }
+                var design = ArtLibrary.SizeOf(name);
+                if (!(design.X > 0) || !(design.Y > 0))
+                {
+                    continue;
+                }
+                var probe = new Entry(name, design);
+                probe.EnsureDigest();
+                var s = ClampScale(probe, scale);
+                var (w, h) = PixelSize(probe, s);
+                var key = disk.Key("art", probe.Digest!, w, h);
+                if (File.Exists(disk.PathOf(key)))
+                {
+                    continue;
+                }
+                var parsed = pictures.GetTransient(name);
+                try
+                {
+                    if (parsed.Picture != null)
+                    {
+                        using var made = Draw(parsed.Picture, design, w, h, out _);
+                        if (made != null)
+                        {
+                            disk.Write(key, made);
+                        }
+                    }
+                }
+                finally
+                {
+                    parsed.Owner?.Dispose();
                 }
             }
-        }
+        }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     public void Dispose()
     {
+        if (background != null)
+        {
+            try
+            {
+                background.Wait();
+                foreach (var m in background.Result)
+                {
+                    m.Pixels?.Dispose();
+                }
+            }
+            catch (AggregateException)
+            {
+                // Nothing was uploaded from it; the process is closing.
+            }
+            background = null;
+        }
         foreach (var entry in entries.Values)
         {
             if (entry == null)
@@ -184,6 +257,149 @@ public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
         }
         entries.Clear();
         TextureCount = 0;
+        TexelCount = 0;
+    }
+
+    private static bool Better(float q, float current)
+    {
+        var up = q >= 1f;
+        var currentUp = current >= 1f;
+        if (up != currentUp)
+        {
+            return up;
+        }
+        return up ? q < current : q > current;
+    }
+
+    /// <summary>The scale limited so the raster's longest side stays within the smallest and largest texture.</summary>
+    private static float ClampScale(Entry entry, float scale)
+    {
+        var longest = MathF.Max(entry.Design.X, entry.Design.Y);
+        return Math.Clamp(scale, RasterBuckets.MinSide / longest, RasterBuckets.MaxSide / longest);
+    }
+
+    private static (int Width, int Height) PixelSize(Entry entry, float scale)
+    {
+        // Rounded, not raised: a quad 99.6 pixels wide gets 100 texels, one per pixel it covers.
+        var w = (int)MathF.Round(entry.Design.X * scale);
+        var h = (int)MathF.Round(entry.Design.Y * scale);
+        return (Math.Clamp(w, 1, RasterBuckets.MaxSide), Math.Clamp(h, 1, RasterBuckets.MaxSide));
+    }
+
+    private Made[] MakeAll(Request[] requests)
+    {
+        var made = new Made[requests.Length];
+        Parallel.For(0, requests.Length, i =>
+        {
+            var r = requests[i];
+            made[i] = new Made(r, Make(r.Entry, r.Width, r.Height, out var problem), problem);
+        });
+        // Skia keeps glyph and path caches after drawing; the rasters are what we keep.
+        SKGraphics.PurgeAllCaches();
+        return made;
+    }
+
+    /// <summary>The pixels of one raster: from the disk cache, else drawn (and then stored). Any thread.</summary>
+    private MipPixels? Make(Entry entry, int w, int h, out string? problem)
+    {
+        problem = null;
+        var key = disk.IsEnabled ? disk.Key("art", entry.Digest!, w, h) : null;
+        if (key != null && disk.TryRead(key, w, h) is { } cached)
+        {
+            return cached;
+        }
+        var parsed = pictures.Get(entry.Name);
+        if (parsed.Picture == null)
+        {
+            problem = parsed.Problem ?? "it has no picture";
+            return null;
+        }
+        var pixels = Draw(parsed.Picture, entry.Design, w, h, out problem);
+        if (pixels != null && key != null)
+        {
+            disk.Write(key, pixels);
+        }
+        return pixels;
+    }
+
+    private void Land(Made[] made, int forPass)
+    {
+        foreach (var m in made)
+        {
+            if (m.Problem != null)
+            {
+                log.Error($"Art {m.Request.Entry.Name} could not be rasterised: {m.Problem}");
+            }
+            var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels);
+            if (raster != null)
+            {
+                raster.Pass = forPass;
+            }
+        }
+
+        foreach (var entry in entries.Values)
+        {
+            if (entry == null)
+            {
+                continue;
+            }
+            for (var i = entry.Rasters.Count - 1; i >= 0; i--)
+            {
+                var r = entry.Rasters[i];
+                if (r.Pass != forPass)
+                {
+                    Drop(entry, i);
+                }
+            }
+            if (entry.Rasters.Count == 0)
+            {
+                // Not drawn in this scene: the parsed picture is memory we can get back from the file.
+                pictures.Release(entry.Name);
+            }
+        }
+    }
+
+    private void FinishBackground()
+    {
+        var task = background!;
+        background = null;
+        Made[] made;
+        try
+        {
+            made = task.Result;
+        }
+        catch (AggregateException e)
+        {
+            log.Exception("Pictures could not be prepared again", e.InnerException ?? e);
+            return;
+        }
+        if (backgroundPass != pass)
+        {
+            foreach (var m in made)
+            {
+                m.Pixels?.Dispose();
+            }
+            return;
+        }
+        Land(made, backgroundPass);
+        LogDiskProblem();
+    }
+
+    private void LogDiskProblem()
+    {
+        if (disk.TakeProblem() is { } problem)
+        {
+            log.Info($"Art cache: {problem}; pictures are drawn afresh");
+        }
+    }
+
+    private void Drop(Entry entry, int index)
+    {
+        var r = entry.Rasters[index];
+        Raylib.UnloadTexture(r.Texture);
+        entry.Rasters.RemoveAt(index);
+        TextureCount--;
+        TexelCount -= MipPixels.ByteCount(r.Width, r.Height) / 4;
     }
 
     private Entry? Find(string name)
@@ -196,37 +412,53 @@ public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
         {
             return entry;
         }
-        var parsed = pictures.Get(name);
-        if (parsed.Picture == null)
+        // The size is read from the file's header: a picture served from the disk cache is never parsed.
+        var design = ArtLibrary.Exists(name) ? ArtLibrary.SizeOf(name) : Vector2.Zero;
+        if (!(design.X > 0) || !(design.Y > 0))
         {
             // Once per name: the game goes on without the picture.
-            log.Error(parsed.Problem == "not found" ? $"Art {name} not found" : $"Art {name} could not be read: {parsed.Problem}");
+            var parsed = pictures.Get(name);
+            log.Error(parsed.Problem == "not found" ? $"Art {name} not found" : $"Art {name} could not be read: {parsed.Problem ?? "it has no size"}");
             entries[name] = null;
             return null;
         }
-        entry = new Entry(name, parsed.Design, parsed.Picture);
+        entry = new Entry(name, design);
         entries[name] = entry;
         return entry;
     }
 
-    private Raster? Rasterise(Entry entry, int bucket)
+    private Raster? Rasterise(Entry entry, float scale)
     {
-        var pixels = Draw(entry, bucket, out var problem);
+        var (w, h) = PixelSize(entry, scale);
+        foreach (var r in entry.Rasters)
+        {
+            if (r.Width == w && r.Height == h)
+            {
+                return r;
+            }
+        }
+        entry.EnsureDigest();
+        var pixels = Make(entry, w, h, out var problem);
         if (pixels == null)
         {
             log.Error($"Art {entry.Name} could not be rasterised: {problem}");
         }
-        return pixels == null ? null : Add(entry, bucket, pixels);
+        LogDiskProblem();
+        var raster = Add(entry, w, h, scale, pixels);
+        if (raster != null)
+        {
+            // Made for this scene: kept by the current pass.
+            raster.Pass = pass;
+        }
+        return raster;
     }
 
-    private static MipPixels? Draw(Entry entry, int bucket, out string? problem)
+    private static MipPixels? Draw(SKPicture picture, Vector2 design, int w, int h, out string? problem)
     {
-        var (w, h) = RasterBuckets.PixelSize(entry.Design.X, entry.Design.Y, bucket);
-        var picture = entry.Picture;
         var bounds = picture.CullRect;
         // The picture is in the SVG's own units; stretch them over the raster exactly.
-        var sx = w / (bounds.Width > 0 ? bounds.Width : entry.Design.X);
-        var sy = h / (bounds.Height > 0 ? bounds.Height : entry.Design.Y);
+        var sx = w / (bounds.Width > 0 ? bounds.Width : design.X);
+        var sy = h / (bounds.Height > 0 ? bounds.Height : design.Y);
         try
         {
             problem = null;
@@ -244,12 +476,13 @@ public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
         }
     }
 
-    private Raster? Add(Entry entry, int bucket, MipPixels? pixels)
+    private Raster? Add(Entry entry, int w, int h, float scale, MipPixels? pixels)
     {
         if (pixels == null)
         {
             return null;
         }
+        // The texture is the one copy: the pixels go as soon as the driver has them.
         using (pixels)
         {
             var texture = pixels.Upload();
@@ -257,24 +490,41 @@ public sealed class ArtCache(SvgPictures pictures, Log log) : IDisposable
             {
                 return null;
             }
-            var raster = new Raster(bucket, texture) { LastUsed = frame };
+            var raster = new Raster(w, h, scale, texture) { LastUsed = frame };
             entry.Rasters.Add(raster);
             TextureCount++;
+            TexelCount += MipPixels.ByteCount(w, h) / 4;
             return raster;
         }
     }
 
-    private sealed class Entry(string name, Vector2 design, SKPicture picture)
+    private sealed class Entry(string name, Vector2 design)
     {
         public string Name { get; } = name;
         public Vector2 Design { get; } = design;
-        public SKPicture Picture { get; } = picture;
         public List<Raster> Rasters { get; } = [];
+
+        /// <summary>A digest of the SVG text: the disk cache's key follows the content, not the name.</summary>
+        public string? Digest { get; private set; }
+
+        public void EnsureDigest()
+        {
+            if (Digest == null)
+            {
+                Digest = RasterDiskCache.Digest(ArtLibrary.GetSvg(Name) ?? "");
+            }
+        }
     }
 
-    private sealed class Raster(int bucket, Texture2D texture)
+    private sealed record Request(Entry Entry, int Width, int Height, float Scale);
+
+    private sealed record Made(Request Request, MipPixels? Pixels, string? Problem);
+
+    private sealed class Raster(int width, int height, float scale, Texture2D texture)
     {
-        public int Bucket { get; } = bucket;
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public float Scale { get; } = scale;
         public Texture2D Texture { get; } = texture;
         public long LastUsed { get; set; }
         public int Pass { get; set; }

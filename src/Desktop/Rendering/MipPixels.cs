@@ -56,17 +56,33 @@ public sealed unsafe class MipPixels : IDisposable
         return levels;
     }
 
+    /// <summary>Bytes of a raster with its whole chain of levels.</summary>
+    public static long ByteCount(int width, int height)
+    {
+        long total = 0;
+        var levels = LevelsFor(width, height);
+        for (var i = 0; i < levels; i++)
+        {
+            total += (long)LevelWidth(width, i) * LevelHeight(height, i) * 4;
+        }
+        return total;
+    }
+
+    /// <summary>Zeroed memory for a raster and its levels, to be filled by the caller (a cached copy).</summary>
+    public static MipPixels Allocate(int width, int height) =>
+        new(width, height, LevelsFor(width, height), (byte*)NativeMemory.AllocZeroed((nuint)ByteCount(width, height)));
+
+    /// <summary>Every level, the largest first, as uploaded.</summary>
+    public Span<byte> Bytes => data == null
+        ? throw new ObjectDisposedException(nameof(MipPixels))
+        : new Span<byte>(data, checked((int)ByteCount(Width, Height)));
+
     /// <summary>Runs the drawing for each of the first levels; it draws in level-0 pixels and each level's canvas is scaled to fit.</summary>
     public static MipPixels Draw(int width, int height, Action<SKCanvas> draw)
     {
-        var levels = LevelsFor(width, height);
-        nuint total = 0;
-        for (var i = 0; i < levels; i++)
-        {
-            total += (nuint)(LevelWidth(width, i) * LevelHeight(height, i) * 4);
-        }
-        var memory = (byte*)NativeMemory.AllocZeroed(total);
-        var pixels = new MipPixels(width, height, levels, memory);
+        var pixels = Allocate(width, height);
+        var levels = pixels.Levels;
+        var memory = pixels.data;
         try
         {
             var offset = 0;

@@ -23,6 +23,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A pressed button shrinks this much about its centre, so a child sees the tap land.</summary>
     private const float PressedScale = 0.92f;
 
+    /// <summary>A scene's canvas scale: design pixels to world units.</summary>
+    private const float SceneScale = 0.01f;
+
     // Window resizes come in bursts while an edge is dragged; rasterise again once it rests.
     private static readonly TimeSpan ResizeSettle = TimeSpan.FromSeconds(0.3);
 
@@ -33,13 +36,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly Stopwatch resizeTimer = new();
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
-    private int preparedBucket = int.MinValue;
+    private float preparedScale = float.NaN;
 
-    public SceneRenderer(Runtime runtime, SvgPictures pictures, LabelFonts fonts, Log log)
+    public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log)
     {
         this.runtime = runtime;
         this.log = log;
-        art = new ArtCache(pictures, log);
+        art = new ArtCache(pictures, disk, log);
         text = new TextCache(fonts);
     }
 
@@ -86,9 +89,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Rasterises every picture and label of the current scene and the surviving objects at the size
     /// it is drawn at now, including objects not yet shown, so no frame of the scene stalls on one.
-    /// Rasters nothing uses any more are dropped.
+    /// Rasters nothing uses any more are dropped. In the background (after a resize) the old
+    /// rasters stay on screen until the new ones are all there.
     /// </summary>
-    public void Prepare()
+    public void Prepare(bool inBackground = false)
     {
         var clock = Stopwatch.StartNew();
         // Textures queued in the current batch must be drawn before any of them is unloaded.
@@ -109,12 +113,21 @@ public sealed class SceneRenderer : IDisposable
         {
             PrepareTree(persistent[i], RootScale(persistent[i]));
         }
-        art.EndPass();
+        art.EndPass(inBackground);
         text.DropRemoved();
-        preparedBucket = RasterBuckets.For(pixelsPerUnit);
+        preparedScale = pixelsPerUnit;
         resizeTimer.Reset();
-        log.Info($"Pictures ready for {scene?.Name ?? "no scene"}: {art.TextureCount} textures, {clock.Elapsed.TotalMilliseconds:0} ms");
+        if (!inBackground)
+        {
+            log.Info($"Pictures ready for {scene?.Name ?? "no scene"}: {art.TextureCount} textures, {art.TexelCount / 1e6:0.0} M texels, {clock.Elapsed.TotalMilliseconds:0} ms");
+        }
     }
+
+    /// <summary>
+    /// Fills the disk cache with the whole library at the size a picture has at scale 1 in a scene,
+    /// on a worker, so later scenes load from it.
+    /// </summary>
+    public Task FillDiskCache(CancellationToken stop) => art.FillDiskCache(pixelsPerUnit * SceneScale, stop);
 
     public void Dispose()
     {
@@ -134,8 +147,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void WatchScale()
     {
-        var bucket = RasterBuckets.For(pixelsPerUnit);
-        if (bucket == preparedBucket)
+        // Rasters follow the window to the pixel; the last half per cent is not worth a pass.
+        if (MathF.Abs(pixelsPerUnit - preparedScale) <= preparedScale * 0.005f)
         {
             resizeTimer.Reset();
             return;
@@ -144,9 +157,9 @@ public sealed class SceneRenderer : IDisposable
         {
             resizeTimer.Restart();
         }
-        else if (resizeTimer.Elapsed >= ResizeSettle)
+        else if (resizeTimer.Elapsed >= ResizeSettle && !art.IsPreparing)
         {
-            Prepare();
+            Prepare(inBackground: true);
         }
     }
 

@@ -43,6 +43,30 @@ public sealed class SvgPictures : IDisposable
     /// <summary>The parsed picture, parsing it now if the worker has not reached it yet.</summary>
     public Parsed Get(string name) => Parse(name, fromWorker: false);
 
+    /// <summary>
+    /// A fresh parse that nobody else shares, for drawing once and throwing away: the caller
+    /// disposes its <see cref="Parsed.Owner"/>.
+    /// </summary>
+    public Parsed GetTransient(string name)
+    {
+        lock (gate)
+        {
+            return Read(name);
+        }
+    }
+
+    /// <summary>Lets a kept picture go; it is parsed again if asked for. Only for the thread that draws with it.</summary>
+    public void Release(string name)
+    {
+        lock (gate)
+        {
+            if (parsed.Remove(name, out var p))
+            {
+                p.Owner?.Dispose();
+            }
+        }
+    }
+
     public void Dispose()
     {
         closing = true;
