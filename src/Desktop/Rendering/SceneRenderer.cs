@@ -52,15 +52,20 @@ public sealed class SceneRenderer : IDisposable
         art.BeginFrame();
         UpdateCamera();
         var camera = runtime.Input.Camera;
-        Raylib.ClearBackground(BarColour);
         var vx = (int)MathF.Round(camera.ViewportX);
         var vy = (int)MathF.Round(camera.ViewportY);
         var vw = (int)MathF.Round(camera.ViewportWidth);
         var vh = (int)MathF.Round(camera.ViewportHeight);
+        // A clear is far cheaper than a quad over the whole screen; with the scissor set it
+        // clears only the view, leaving the bars.
+        var letterboxed = vx > 0 || vy > 0 || vw < Raylib.GetScreenWidth() || vh < Raylib.GetScreenHeight();
+        if (letterboxed)
+        {
+            Raylib.ClearBackground(BarColour);
+        }
         // Objects sliding out of the 16:9 view must not show over the bars.
         Raylib.BeginScissorMode(vx, vy, vw, vh);
-        Raylib.DrawRectangle(vx, vy, vw, vh, ViewportBase);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(ViewportBase);
         // A mirrored object turns its quad's winding around; culling would make it vanish.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

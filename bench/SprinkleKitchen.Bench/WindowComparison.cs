@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace SprinkleKitchen.Bench;
+
+/// <summary>
+/// The game's window against a bare Raylib-cs window (bench/BareWindow), run in alternating pairs
+/// so the load of a shared machine falls on both alike; prints the medians and their ratios as a
+/// Markdown table. Both read the "stats:" lines each program prints at exit.
+/// </summary>
+public static partial class WindowComparison
+{
+    private const string Consented = """{ "StartPolicy": 100, "ConsentSet": 1 }""";
+
+    public static int Run(string[] args)
+    {
+        var pairs = 9;
+        var longPairs = 3;
+        var root = FindRoot();
+        var game = Path.Combine(root, "src/Desktop/bin/Release/net10.0/SprinkleKitchen");
+        var bare = Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/BareWindow");
+        var only = "";
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--pairs": pairs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--long-pairs": longPairs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--game": game = Path.GetFullPath(args[++i]); break;
+                case "--bare": bare = Path.GetFullPath(args[++i]); break;
+                case "--only": only = args[++i]; break;
+                default:
+                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|menu|autoplay|uncapped|privacy");
+                    return 2;
+            }
+        }
+        foreach (var exe in new[] { game, bare })
+        {
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"{exe} is missing: build it first (dotnet build -c Release)");
+                return 2;
+            }
+        }
+        var work = Directory.CreateTempSubdirectory("sk-compare-");
+        // Every run of the game warms the art cache first; the figures are for a second start.
+        var env = new Dictionary<string, string>
+        {
+            ["LP_NUM_THREADS"] = "4",
+            ["XDG_CACHE_HOME"] = Path.Combine(work.FullName, "cache"),
+        };
+        string Data(bool consent)
+        {
+            var dir = Directory.CreateTempSubdirectory("data-").FullName;
+            if (consent)
+            {
+                File.WriteAllText(Path.Combine(dir, "preferences.json"), Consented);
+            }
+            return dir;
+        }
+        Stats(game, ["--exit-after", "1", "--offline", "--data-dir", Data(true)], env);
+
+        var rows = new List<string>();
+        void Row(string what, List<double> g, List<double> b, string unit, bool ratioAsDifference = false)
+        {
+            var mg = Median(g);
+            var mb = Median(b);
+            var spreadG = Spread(g);
+            var spreadB = Spread(b);
+            var ratio = ratioAsDifference ? $"+{mg - mb:0.0} {unit}" : $"{mg / mb:0.00}×";
+            rows.Add($"| {what} | {mg:0.###} {unit} (±{spreadG:0}%) | {mb:0.###} {unit} (±{spreadB:0}%) | {ratio} |");
+            Console.Error.WriteLine(rows[^1]);
+        }
+        bool Want(string key) => only.Length == 0 || only.Contains(key, StringComparison.Ordinal);
+
+        if (Want("first"))
+        {
+            List<double> gFirst = [], bFirst = [], gExit = [], bExit = [];
+            for (var i = 0; i < pairs; i++)
+            {
+                var g = Stats(game, ["--exit-after", "0.01", "--offline", "--data-dir", Data(true)], env);
+                var b = Stats(bare, ["--exit-after", "0.01"], env);
+                gFirst.Add(g["first-frame"] / 1000);
+                bFirst.Add(b["first-frame"] / 1000);
+                gExit.Add(g["exit"] / 1000);
+                bExit.Add(b["exit"] / 1000);
+            }
+            Row("process start to the first menu frame", gFirst, bFirst, "s");
+            Row("process start to exit, --exit-after 0.01", gExit, bExit, "s");
+            rows.Add($"| exit time over first-frame time (game) | {Median(gExit) / Median(gFirst):0.00}× | | |");
+        }
+        if (Want("menu"))
+        {
+            List<double> g = [], b = [];
+            for (var i = 0; i < pairs; i++)
+            {
+                g.Add(Stats(game, ["--exit-after", "5", "--offline", "--data-dir", Data(true)], env)["peak"]);
+                b.Add(Stats(bare, ["--exit-after", "5"], env)["peak"]);
+            }
+            Row("peak memory at the settled menu (5 s)", g, b, "MiB", ratioAsDifference: true);
+        }
+        if (Want("autoplay"))
+        {
+            List<double> g = [], b = [];
+            for (var i = 0; i < longPairs; i++)
+            {
+                g.Add(Stats(game, ["--autoplay", "--exit-after", "40", "--offline", "--data-dir", Data(false)], env)["peak"]);
+                b.Add(Stats(bare, ["--exit-after", "40"], env)["peak"]);
+            }
+            Row("peak memory, 40 s of autoplay", g, b, "MiB", ratioAsDifference: true);
+        }
+        if (Want("uncapped"))
+        {
+            List<double> g = [], b = [];
+            for (var i = 0; i < pairs; i++)
+            {
+                g.Add(Stats(game, ["--fixed-step", "--exit-after", "5", "--offline", "--data-dir", Data(true)], env)["p50"]);
+                b.Add(Stats(bare, ["--uncapped", "--exit-after", "5"], env)["p50"]);
+            }
+            Row("menu frame, uncapped (median frame)", g, b, "ms");
+        }
+        if (Want("privacy"))
+        {
+            List<double> g = [], b = [];
+            for (var i = 0; i < pairs; i++)
+            {
+                g.Add(1000 / Stats(game, ["--exit-after", "5", "--offline", "--data-dir", Data(false)], env)["p50"]);
+                b.Add(1000 / Stats(bare, ["--exit-after", "5"], env)["p50"]);
+            }
+            Row("first launch (privacy panel), capped", g, b, "fps");
+        }
+        Console.WriteLine("| what | the game | bare Raylib-cs | ratio |");
+        Console.WriteLine("|---|---|---|---|");
+        foreach (var row in rows)
+        {
+            Console.WriteLine(row);
+        }
+        try
+        {
+            work.Delete(recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temporary directory left behind is harmless.
+        }
+        return 0;
+    }
+
+    /// <summary>Runs one program to its end and reads its "stats:" key=value pairs (ms and MiB as numbers).</summary>
+    private static Dictionary<string, double> Stats(string exe, string[] args, Dictionary<string, string> env)
+    {
+        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add("--stats");
+        foreach (var (k, v) in env)
+        {
+            info.Environment[k] = v;
+        }
+        if (Path.GetFileNameWithoutExtension(exe) == "BareWindow")
+        {
+            info.ArgumentList.RemoveAt(info.ArgumentList.Count - 1);
+        }
+        using var p = Process.Start(info)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        _ = errors.Result;
+        var values = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (Match m in Pair().Matches(output))
+        {
+            values[m.Groups[1].Value] = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        }
+        if (!values.ContainsKey("first-frame"))
+        {
+            throw new InvalidOperationException($"{exe} printed no stats (exit {p.ExitCode}): {output}");
+        }
+        return values;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>Half the interquartile range as a share of the median: how noisy the runs were.</summary>
+    private static double Spread(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var q1 = sorted[(sorted.Length - 1) / 4];
+        var q3 = sorted[(sorted.Length - 1) * 3 / 4];
+        var m = Median(values);
+        return m == 0 ? 0 : (q3 - q1) / 2 / m * 100;
+    }
+
+    private static string FindRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "SprinkleKitchen.sln")))
+        {
+            dir = dir.Parent;
+        }
+        return dir?.FullName ?? Directory.GetCurrentDirectory();
+    }
+
+    [GeneratedRegex(@"([a-z0-9-]+)=([0-9.]+)(?:ms|MiB)")]
+    private static partial Regex Pair();
+}
