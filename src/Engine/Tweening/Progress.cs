@@ -8,7 +8,7 @@ namespace SprinkleKitchen.Engine.Tweening;
 public readonly record struct Progress(long Loop, float Local, float Eased, bool Finished)
 {
     /// <summary>Below this a duration counts as zero: the animation is at its end at once.</summary>
-    private const double Instant = 1e-6;
+    internal const double Instant = 1e-6;
 
     /// <param name="time">Seconds since the animation started moving (its delay already taken off).</param>
     /// <param name="loops">How many loops it plays; -1 for ever. A one-shot tween is one loop.</param>

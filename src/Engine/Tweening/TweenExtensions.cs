@@ -7,13 +7,8 @@ namespace SprinkleKitchen.Engine.Tweening;
 /// <summary>Starting tweens on objects, images and audio sources.</summary>
 public static class TweenExtensions
 {
-    private static Tween Start(TweenProperty property, object target, SceneObject owner, Vector3 to, float duration)
-    {
-        var tween = new Tween(property, target, owner, to, duration);
-        owner.Runtime.Tweens.Add(tween);
-        tween.ApplyImmediateIfInstant();
-        return tween;
-    }
+    private static Tween Start(TweenProperty property, object target, SceneObject owner, Vector3 to, float duration) =>
+        owner.Runtime.Tweens.Start(property, target, owner, to, duration);
 
     public static Tween TweenX(this SceneObject o, float worldX, float duration) =>
         Start(TweenProperty.WorldX, o, o, new Vector3(worldX, 0, 0), duration);
@@ -44,17 +39,8 @@ public static class TweenExtensions
         Start(TweenProperty.LocalScaleY, o, o, new Vector3(0, y, 0), duration);
 
     /// <summary>Moves to a local position along <paramref name="jumps"/> arcs of height <paramref name="power"/>.</summary>
-    public static Tween TweenLocalJump(this SceneObject o, Vector3 local, float power, int jumps, float duration)
-    {
-        var tween = new Tween(TweenProperty.LocalJump, o, o, local, duration)
-        {
-            JumpPower = power,
-            Jumps = Math.Max(1, jumps),
-        };
-        o.Runtime.Tweens.Add(tween);
-        tween.ApplyImmediateIfInstant();
-        return tween;
-    }
+    public static Tween TweenLocalJump(this SceneObject o, Vector3 local, float power, int jumps, float duration) =>
+        o.Runtime.Tweens.Start(TweenProperty.LocalJump, o, o, local, duration, power, Math.Max(1, jumps));
 
     public static Tween TweenFill(this UiImage image, float amount, float duration) =>
         Start(TweenProperty.FillAmount, image, image.Object, new Vector3(amount, 0, 0), duration);

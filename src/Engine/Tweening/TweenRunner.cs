@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Tweening;
@@ -6,7 +8,8 @@ namespace SprinkleKitchen.Engine.Tweening;
 /// Advances every tween on scaled time. A tween made before the tweens move (input, updates) moves
 /// in the same frame; a tween, delayed call or routine made by a completion starts at the moment
 /// that completion fell within the frame and moves by the frame's time left after it, so a chain
-/// of links ends at the sum of its durations at any frame rate.
+/// of links ends at the sum of its durations at any frame rate. Tween bodies are pooled: one that
+/// has completed or been killed goes back to the pool at the end of the frame's time step.
 /// </summary>
 public sealed class TweenRunner
 {
@@ -14,11 +17,12 @@ public sealed class TweenRunner
     private const int MaxLinksPerFrame = 10_000;
 
     private readonly Runtime runtime;
-    private readonly List<Tween> active = [];
-    private readonly List<Tween> pending = [];
-    private readonly List<(Tween Tween, double Carry)> chained = [];
-    private readonly List<(Tween Tween, double Carry)> chaining = [];
-    private readonly List<Tween> completed = [];
+    private readonly List<TweenState> active = [];
+    private readonly List<TweenState> pending = [];
+    private readonly List<(TweenState Tween, double Carry)> chained = [];
+    private readonly List<(TweenState Tween, double Carry)> chaining = [];
+    private readonly List<TweenState> completed = [];
+    private readonly Stack<TweenState> free = new();
 
     internal TweenRunner(Runtime runtime) => this.runtime = runtime;
 
@@ -33,8 +37,13 @@ public sealed class TweenRunner
     /// <summary>True while completions and delayed calls run inside the time step.</summary>
     internal bool InTimeStep { get; private set; }
 
-    internal Tween Add(Tween tween)
+    /// <summary>Starts a tween: a body from the pool, queued to move this frame or, inside a completion, from its moment.</summary>
+    internal Tween Start(TweenProperty property, object target, SceneObject owner, Vector3 to, float duration, float jumpPower = 0f, int jumps = 1)
     {
+        var tween = free.Count > 0 ? free.Pop() : new TweenState();
+        tween.Init(property, target, owner, to, duration);
+        tween.JumpPower = jumpPower;
+        tween.Jumps = jumps;
         if (InTimeStep)
         {
             chained.Add((tween, Carry));
@@ -43,7 +52,8 @@ public sealed class TweenRunner
         {
             pending.Add(tween);
         }
-        return tween;
+        tween.ApplyImmediateIfInstant();
+        return new Tween(tween);
     }
 
     /// <summary>Kills every tween on the target without completing it.</summary>
@@ -105,9 +115,9 @@ public sealed class TweenRunner
         return false;
     }
 
-    private static bool Targets(Tween tween, object target) => tween.IsActive && ReferenceEquals(tween.Target, target);
+    private static bool Targets(TweenState tween, object target) => tween.IsActive && ReferenceEquals(tween.Target, target);
 
-    private static bool Kills(Tween tween, object target)
+    private static bool Kills(TweenState tween, object target)
     {
         if (!Targets(tween, target))
         {
@@ -117,7 +127,7 @@ public sealed class TweenRunner
         return true;
     }
 
-    private static int KillIn(List<Tween> list, object target)
+    private static int KillIn(List<TweenState> list, object target)
     {
         var n = 0;
         for (var i = 0; i < list.Count; i++)
@@ -137,14 +147,31 @@ public sealed class TweenRunner
             active.AddRange(pending);
             pending.Clear();
         }
-        for (var i = 0; i < active.Count; i++)
-        {
-            Move(active[i], dt);
-        }
+        MoveAll(CollectionsMarshal.AsSpan(active), dt);
         // Callbacks run after every tween has moved, so a chain sees a consistent frame.
         RunCompletions();
         Settle();
-        active.RemoveAll(static t => !t.IsActive);
+        Sweep();
+    }
+
+    /// <summary>Takes the finished tweens out of the list, keeping the order of the rest, and pools them.</summary>
+    private void Sweep()
+    {
+        var span = CollectionsMarshal.AsSpan(active);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var tween = span[i];
+            if (tween.IsActive)
+            {
+                span[kept++] = tween;
+            }
+            else
+            {
+                Pool(tween);
+            }
+        }
+        active.RemoveRange(kept, span.Length - kept);
     }
 
     /// <summary>
@@ -192,30 +219,45 @@ public sealed class TweenRunner
         }
     }
 
-    private void Move(Tween tween, double dt)
+    /// <summary>
+    /// Moves every tween of the span. Nothing is added to the list meanwhile: completions run after.
+    /// The guard sits around the loop rather than each tween, which keeps the loop tight; a tween
+    /// that throws is killed and the loop goes on after it.
+    /// </summary>
+    private void MoveAll(Span<TweenState> tweens, double dt)
     {
-        if (!tween.IsActive)
+        var i = 0;
+        while (i < tweens.Length)
         {
-            return;
-        }
-        if (tween.IsOrphaned)
-        {
-            tween.Kill();
-            return;
-        }
-        try
-        {
-            if (tween.Advance(dt))
+            try
             {
-                completed.Add(tween);
+                for (; i < tweens.Length; i++)
+                {
+                    var tween = tweens[i];
+                    if (!tween.IsActive)
+                    {
+                        continue;
+                    }
+                    if (tween.IsOrphaned)
+                    {
+                        tween.Kill();
+                    }
+                    else if (tween.Advance(dt))
+                    {
+                        completed.Add(tween);
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                tweens[i].Kill();
+                runtime.Log.Exception("tween", e);
+                i++;
             }
         }
-        catch (Exception e)
-        {
-            tween.Kill();
-            runtime.Log.Exception("tween", e);
-        }
     }
+
+    private void Move(TweenState tween, double dt) => MoveAll(new Span<TweenState>(ref tween), dt);
 
     private void RunCompletions()
     {
@@ -247,8 +289,31 @@ public sealed class TweenRunner
         Carry = 0;
     }
 
+    private void Pool(TweenState tween)
+    {
+        tween.Recycle();
+        free.Push(tween);
+    }
+
     internal void Clear()
     {
+        // Every body goes back to the pool, so handles kept across the clear go stale.
+        foreach (var tween in active)
+        {
+            Pool(tween);
+        }
+        foreach (var tween in pending)
+        {
+            Pool(tween);
+        }
+        foreach (var (tween, _) in chained)
+        {
+            Pool(tween);
+        }
+        foreach (var (tween, _) in chaining)
+        {
+            Pool(tween);
+        }
         active.Clear();
         pending.Clear();
         chained.Clear();
