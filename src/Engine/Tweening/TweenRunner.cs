@@ -23,6 +23,7 @@ public sealed class TweenRunner
     private readonly List<(TweenState Tween, double Carry)> chaining = [];
     private readonly List<TweenState> completed = [];
     private readonly Stack<TweenState> free = new();
+    private readonly Stack<TweenState.Callback[]> freeCallbacks = new();
 
     internal TweenRunner(Runtime runtime) => this.runtime = runtime;
 
@@ -291,9 +292,14 @@ public sealed class TweenRunner
 
     private void Pool(TweenState tween)
     {
-        tween.Recycle();
+        if (tween.Recycle() is { } list)
+        {
+            freeCallbacks.Push(list);
+        }
         free.Push(tween);
     }
+
+    internal TweenState.Callback[] RentCallbacks() => freeCallbacks.Count > 0 ? freeCallbacks.Pop() : new TweenState.Callback[2];
 
     internal void Clear()
     {

@@ -18,7 +18,7 @@ internal sealed class TweenState
 
     private Vector3 from;
     private double elapsed;
-    // Made on the first completion added: most tweens have none, and a body without one packs tighter.
+    // Taken from the runner's pool on the first completion added: most tweens have none.
     private Callback[]? callbacks;
     private int callbackCount;
     // Two bits a use (completed, started) for the last 32 uses, in one word to keep the body small.
@@ -86,16 +86,18 @@ internal sealed class TweenState
         Duration = Math.Max(0f, duration);
     }
 
-    /// <summary>Takes the state back: the outcome goes into the history and every handle to this use goes stale.</summary>
-    public void Recycle()
+    /// <summary>Takes the state back: the outcome goes into the history and every handle to this use goes stale. Returns the completion list, emptied, for reuse.</summary>
+    public Callback[]? Recycle()
     {
         var shift = (Version & (History - 1)) * 2;
         history = (history & ~(3UL << shift)) | ((IsComplete ? 1UL : 0UL) << shift) | ((IsStarted ? 2UL : 0UL) << shift);
         Version++;
-        if (callbacks != null)
+        var list = callbacks;
+        if (list != null)
         {
-            Array.Clear(callbacks);
+            Array.Clear(list);
         }
+        callbacks = null;
         callbackCount = 0;
         Target = null!;
         Owner = null!;
@@ -108,6 +110,7 @@ internal sealed class TweenState
         IsStarted = false;
         IsComplete = false;
         IsKilled = false;
+        return list;
     }
 
     /// <summary>Whether the use with this version completed; a use older than the history counts as completed.</summary>
@@ -135,7 +138,7 @@ internal sealed class TweenState
 
     public void AddCallback(Delegate action, object? state, Action<Delegate, object?>? invoke)
     {
-        callbacks ??= new Callback[2];
+        callbacks ??= Owner.Runtime.Tweens.RentCallbacks();
         if (callbackCount == callbacks.Length)
         {
             Array.Resize(ref callbacks, callbacks.Length * 2);
@@ -290,7 +293,7 @@ internal sealed class TweenState
     private static float Lerp(float a, float b, float e) => e >= 1f ? b : a + (b - a) * e;
 
     /// <summary>One completion: a plain action, or an action with the state it was given (no closure needed).</summary>
-    private readonly record struct Callback(Delegate Action, object? State, Action<Delegate, object?>? Invoke)
+    internal readonly record struct Callback(Delegate Action, object? State, Action<Delegate, object?>? Invoke)
     {
         public void Run()
         {
