@@ -98,7 +98,7 @@ public class BeltButtonSceneTests
 
         play.Host.RunUntil(() => view.WheelsTurning, 10, "the belt to leave");
         var finale = play.Now;
-        BeltPlay.AssertTook(lastEnd, finale, links: 3);
+        BeltPlay.AssertTook(lastEnd, finale);
         Assert.Equal(0, view.Counter());
         Assert.True(play.Sounding("oven"));
         Assert.Equal(scene.FinaleSoundAtStart ? 1 : 0, play.Plays(scene.FinaleSound, beforeFinale));
@@ -130,15 +130,15 @@ public class BeltButtonSceneTests
         var firstEnd = firstTap + scene.SequenceSeconds[0];
         var secondEnd = secondTap + scene.SequenceSeconds[1];
         play.Host.RunUntil(() => play.Stops(scene.SharedSound) > 0, 10, "the shared sound to stop");
-        BeltPlay.AssertTook(firstEnd - scene.SharedSoundStopsBeforeEnd, play.Now, links: 3);
+        BeltPlay.AssertTook(firstEnd - scene.SharedSoundStopsBeforeEnd, play.Now);
         Assert.Equal(0, view.Counter());
 
         play.Host.RunUntil(() => view.Counter() == 1, 3, "the first sequence to count");
-        BeltPlay.AssertTook(firstEnd, play.Now, links: 3);
+        BeltPlay.AssertTook(firstEnd, play.Now);
         Assert.False(play.Sounding(scene.SharedSound), "the second sequence runs on in silence");
 
         play.Host.RunUntil(() => view.Counter() == 2, 3, "the second sequence to count");
-        BeltPlay.AssertTook(secondEnd, play.Now, links: 3);
+        BeltPlay.AssertTook(secondEnd, play.Now);
         Assert.Equal(1, play.Stops(scene.SharedSound));
         Assert.True(view.WheelsStill);
         Assert.True(view.Btns[2].Enabled);
@@ -178,7 +178,7 @@ public class BeltButtonSceneTests
         var (play, view) = Arrived(scene);
         var tapped = Tap(play, view, button);
         play.Host.RunUntil(() => view.Counter() == 1, 10, "the sequence to end");
-        BeltPlay.AssertTook(scene.SequenceSeconds[button], play.Now - tapped, links: 3);
+        BeltPlay.AssertTook(scene.SequenceSeconds[button], play.Now - tapped);
     }
 
     [Theory]
@@ -228,6 +228,6 @@ public class BeltButtonSceneTests
 
         play.Host.RunUntil(() => view.Counter() == 1, 10, "the sequence to end");
         var gameTime = play.Now - tapped - (closed - opened);
-        BeltPlay.AssertTook(scene.SequenceSeconds[0], gameTime, links: 5);
+        BeltPlay.AssertTook(scene.SequenceSeconds[0], gameTime);
     }
 }

@@ -189,7 +189,7 @@ public class OvenSceneTests
         var closed = play.Now;
 
         play.Host.RunUntil(() => !oven.ON.ActiveSelf, 4, "the bake to end");
-        BeltPlay.AssertTook(3, play.Now - tapped - (closed - opened), links: 3);
+        BeltPlay.AssertTook(3, play.Now - tapped - (closed - opened));
         Assert.Equal(1, oven.Counter);
     }
 }
