@@ -230,4 +230,19 @@ public class BeltButtonSceneTests
         var gameTime = play.Now - tapped - (closed - opened);
         BeltPlay.AssertTook(scene.SequenceSeconds[0], gameTime);
     }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void HomeInTheMiddleOfASequenceLeavesNoSoundLoopingBehind(BeltSceneCase scene)
+    {
+        var (play, view) = Arrived(scene);
+        Tap(play, view, 0);
+        play.Host.Run(1);
+        Assert.True(play.Sounding(scene.SharedSound));
+        play.OpenSettings();
+        play.Host.Tap(play.Find("HomeBtn"));
+        Assert.Equal(1, play.Host.SceneIndex);
+        Assert.False(play.Sounding(scene.SharedSound));
+        Assert.False(play.Sounding("oven"));
+    }
 }
