@@ -30,6 +30,7 @@ public static class CommandLine
           --exit-after SECONDS    quit after this many seconds
           --log FILE              also append the log to FILE
           --ads-debug             show the ad layer's debug information
+          --version               print the version and quit
           --help                  show this text and quit
 
         Keys: Esc goes back, F11 switches full screen on and off.
@@ -66,6 +67,10 @@ public static class CommandLine
                 if (name == "--help")
                 {
                     return ParsedCommandLine.Help();
+                }
+                if (name == "--version")
+                {
+                    return ParsedCommandLine.Version();
                 }
                 options = SetFlag(options, name);
                 continue;
@@ -127,7 +132,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--help";
+        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -142,8 +147,8 @@ public static class CommandLine
 
     private static Options SetFlag(Options options, string name) => name switch
     {
-        "--windowed" => options with { Fullscreen = false },
-        "--fullscreen" => options with { Fullscreen = true },
+        "--windowed" => options with { Fullscreen = false, ModeGiven = true },
+        "--fullscreen" => options with { Fullscreen = true, ModeGiven = true },
         "--offline" => options with { Offline = true },
         "--autoplay" => options with { Autoplay = true },
         _ => options with { AdsDebug = true },
@@ -166,7 +171,7 @@ public static class CommandLine
                 {
                     return $"--size must be at most {MaxSide}x{MaxSide}, not '{value}'";
                 }
-                options = options with { Width = w, Height = h };
+                options = options with { Width = w, Height = h, SizeGiven = true };
                 return null;
             case "--exit-after":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
