@@ -139,15 +139,18 @@ public sealed class DesktopApp
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var remembered = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
         var placement = WindowPlacement.Choose(options, remembered);
-        Raylib.InitWindow(placement.Width, placement.Height, AppVersion.Line);
+        // The window's class comes from the title it opens with: kept free of the version, so the
+        // desktop entry's StartupWMClass finds it in every release.
+        Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
             return 1;
         }
+        Raylib.SetWindowTitle(AppVersion.Line);
         Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
         placement = PlaceWindow(placement);
-        WindowIcon.Apply(pictures);
+        WindowIcon.Apply();
         // Esc is the game's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
