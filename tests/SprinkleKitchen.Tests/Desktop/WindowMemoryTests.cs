@@ -23,7 +23,7 @@ public class WindowMemoryTests
                     TimeSpan.FromSeconds(60));
                 Assert.True(result.ExitCode == 0, $"run {run}: exit code {result.ExitCode}\n{result.Error}");
                 Assert.StartsWith($"INFO {AppVersion.Line} starting", result.Error, StringComparison.Ordinal);
-                var exit = PngImage.Read(Path.Combine(shots, "exit.png"));
+                using var exit = Capture.Load(Path.Combine(shots, "exit.png"));
                 return (exit.Width, exit.Height);
             }
 
