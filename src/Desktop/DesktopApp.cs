@@ -160,7 +160,7 @@ public sealed class DesktopApp
         Raylib.SetWindowTitle(AppVersion.Line);
         Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
         placement = PlaceWindow(placement);
-        WindowIcon.Apply();
+        WindowIcon.Apply(pictures);
         // Esc is the game's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());

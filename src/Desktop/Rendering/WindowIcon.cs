@@ -7,9 +7,9 @@ public static class WindowIcon
 {
     private const int Side = 64;
 
-    public static unsafe void Apply()
+    public static unsafe void Apply(SvgPictures pictures)
     {
-        using var bitmap = AppIcon.Render(Side);
+        using var bitmap = pictures.Exclusive(() => AppIcon.Render(Side));
         if (bitmap == null)
         {
             return;
