@@ -30,7 +30,16 @@ while [ $# -gt 0 ]; do
   esac
 done
 
+# The desktop entry names the program by its full path, quoted; these characters would need
+# escapes that menus read differently, so such a folder is refused rather than half-working.
+refuse_unquotable() {
+  case "$1" in
+    *[\"\`\$\\%]*) echo "install.sh: the folder '$1' has a character a desktop entry cannot quote" >&2; exit 1 ;;
+  esac
+}
+
 if [ -n "$prefix" ]; then
+  refuse_unquotable "$prefix"
   mkdir -p "$prefix"
   prefix=$(cd "$prefix" && pwd)
   datadir="$prefix/share"
@@ -76,11 +85,7 @@ if [ -z "$exe" ]; then
 fi
 [ -f "$exe" ] || { echo "install.sh: no program at $exe" >&2; exit 1; }
 
-# The desktop entry names the program by its full path, quoted; these characters would need
-# escapes that menus read differently, so such a folder is refused rather than half-working.
-case "$bindir" in
-  *[\"\`\$\\%]*) echo "install.sh: the folder '$bindir' has a character a desktop entry cannot quote" >&2; exit 1 ;;
-esac
+refuse_unquotable "$bindir"
 
 mkdir -p "$bindir" "$datadir/applications" "$datadir/metainfo" "$datadir/icons/hicolor/scalable/apps"
 # Copy beside, then rename: a game that is running keeps its old file intact.

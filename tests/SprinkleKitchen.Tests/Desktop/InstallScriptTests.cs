@@ -112,6 +112,9 @@ public sealed class InstallScriptTests : IDisposable
         var (code, output) = Install(args.Select(a => a == "PROGRAM" ? StandIn() : a.Replace("/tmp/", work.FullName + "/", StringComparison.Ordinal)).ToArray());
         Assert.NotEqual(0, code);
         Assert.Contains(says, output, StringComparison.Ordinal);
+        // A refusal leaves nothing behind: no program, no folder made for it.
+        Assert.False(File.Exists(Path.Combine(work.FullName, "home", ".local", "bin", "sprinkle-kitchen")));
+        Assert.False(Directory.Exists(Path.Combine(work.FullName, "has$dollar")));
     }
 
     [Fact]
