@@ -81,14 +81,14 @@ public sealed class AdsLayer : Component, IModalOverlay
     {
         const string layer = SortingLayers.Overlay;
 
-        banner = kit.Image(root, BannerName, "ads/ad-banner", 0, 540 - BannerHeight / 2, layer);
+        banner = kit.Button(root, BannerName, "ads/ad-banner", 0, 540 - BannerHeight / 2, OpenAdvertiser, layer);
         kit.Label(banner, "AdBannerTag", "Ad", -900, 1, 84, 48, 34, layer);
         kit.Label(banner, "AdBannerText", BannerText, -10, 4, 1080, 70, 50, layer);
         banner.SetActive(false);
 
         interstitialView = kit.Empty(root, InterstitialName);
         Blocker(kit, interstitialView);
-        kit.Image(interstitialView, "AdInterstitialArt", "ads/interstitial-cookie-party", 0, 0, layer);
+        kit.Button(interstitialView, "AdInterstitialArt", "ads/interstitial-cookie-party", 0, 0, OpenAdvertiser, layer);
         kit.Label(interstitialView, "AdInterstitialTitle", InterstitialTitle, 0, 300, 920, 130, 104, layer);
         kit.Label(interstitialView, "AdInterstitialLine", InterstitialLine, 0, 165, 1060, 62, 44, layer);
         kit.Label(interstitialView, "AdInterstitialTag", "Ad", -900, -478, 84, 48, 34, layer);
@@ -190,6 +190,9 @@ public sealed class AdsLayer : Component, IModalOverlay
         rewardedView.SetActive(false);
         Runtime.Time.TimeScale = pausedTimeScale;
     }
+
+    /// <summary>A tap on a house ad would open the advertised game's page: the grown-up gate asks first.</summary>
+    private void OpenAdvertiser() => Frame.GrownUpGate.Of(Runtime).OpenLink(sdk.Settings.OtherGameRateLink);
 
     private void CloseTapped()
     {
