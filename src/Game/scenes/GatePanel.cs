@@ -17,7 +17,7 @@ public static class GatePanel
     public const string CloseButtonName = "GateCloseBtn";
     public const string PadName = "GatePad";
     public const string WordsName = "GateWords";
-    public const string Title = "For grown-ups: tap these numbers in order";
+    public const string Title = "Grown-ups: tap these numbers in order";
 
     /// <summary>The keys in pad order: two rows, 1 to 5 and 6 to 9 then 0.</summary>
     public static readonly int[] KeyOrder = [1, 2, 3, 4, 5, 6, 7, 8, 9, 0];
@@ -43,8 +43,8 @@ public static class GatePanel
         kit.Image(content, "GrownUp", "ui/grown-up", -500, 10, layer);
         kit.Button(content, CloseButtonName, "ui/close-button", 720, 380, gate.Close, layer);
 
-        kit.Label(content, "GateTitle", Title, 200, 300, 880, 60, 40, layer);
-        var words = kit.Label(content, WordsName, "", 200, 200, 1000, 130, 54, layer).GetComponent<UiText>()!;
+        kit.Label(content, "GateTitle", Title, 200, 318, 1040, 56, 40, layer);
+        var words = kit.Label(content, WordsName, "", 200, 196, 1040, 140, 56, layer).GetComponent<UiText>()!;
 
         var slots = new UiText[GateTask.Count * 2];
         for (var i = 0; i < slots.Length; i++)
