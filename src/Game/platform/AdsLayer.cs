@@ -23,6 +23,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     public const string CloseButtonName = "AdCloseBtn";
     public const string RewardedCloseButtonName = "AdRewardedCloseBtn";
     public const string CountdownName = "AdCountdown";
+    public const string InstallButtonName = "AdInstallBtn";
     public const string DebugName = "AdsDebug";
 
     public const string BannerText = "Cookie Party - another sweet game!";
@@ -81,14 +82,15 @@ public sealed class AdsLayer : Component, IModalOverlay
     {
         const string layer = SortingLayers.Overlay;
 
-        banner = kit.Button(root, BannerName, "ads/ad-banner", 0, 540 - BannerHeight / 2, OpenAdvertiser, layer);
+        banner = kit.Image(root, BannerName, "ads/ad-banner", 0, 540 - BannerHeight / 2, layer);
         kit.Label(banner, "AdBannerTag", "Ad", -900, 1, 84, 48, 34, layer);
         kit.Label(banner, "AdBannerText", BannerText, -10, 4, 1080, 70, 50, layer);
         banner.SetActive(false);
 
         interstitialView = kit.Empty(root, InterstitialName);
         Blocker(kit, interstitialView);
-        kit.Button(interstitialView, "AdInterstitialArt", "ads/interstitial-cookie-party", 0, 0, OpenAdvertiser, layer);
+        kit.Image(interstitialView, "AdInterstitialArt", "ads/interstitial-cookie-party", 0, 0, layer);
+        kit.Button(interstitialView, InstallButtonName, "ads/install-button", 0, -440, OpenAdvertiser, layer);
         kit.Label(interstitialView, "AdInterstitialTitle", InterstitialTitle, 0, 300, 920, 130, 104, layer);
         kit.Label(interstitialView, "AdInterstitialLine", InterstitialLine, 0, 165, 1060, 62, 44, layer);
         kit.Label(interstitialView, "AdInterstitialTag", "Ad", -900, -478, 84, 48, 34, layer);
@@ -191,7 +193,7 @@ public sealed class AdsLayer : Component, IModalOverlay
         Runtime.Time.TimeScale = pausedTimeScale;
     }
 
-    /// <summary>A tap on a house ad would open the advertised game's page: the grown-up gate asks first.</summary>
+    /// <summary>The interstitial's install button opens the advertised game's page: the grown-up gate asks first.</summary>
     private void OpenAdvertiser() => Frame.GrownUpGate.Of(Runtime).OpenLink(sdk.Settings.OtherGameRateLink);
 
     private void CloseTapped()
