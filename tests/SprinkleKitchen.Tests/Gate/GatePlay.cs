@@ -32,9 +32,10 @@ internal static class GatePlay
 
     public static SceneObject Key(TestHost host, int digit) => host.Find(GatePanel.KeyName(digit));
 
-    /// <summary>Taps the digits of the task still to be tapped.</summary>
+    /// <summary>Taps the digits of the task still to be tapped (a frame first: a panel opened by a tap shows the frame after).</summary>
     public static void Answer(TestHost host)
     {
+        host.Step();
         var gate = GateOf(host);
         Assert.True(gate.IsOpen, "the gate is open");
         var task = gate.Task!;
