@@ -21,6 +21,8 @@ public static class CommandLine
 
           --windowed              open in a window (the default)
           --fullscreen            open full screen
+          --kiosk                 full screen for a shared computer: closing the window
+                                  (its close button, Alt+F4) asks the grown-up gate first
           --size WxH              window size in pixels, at least 640x360 (default 1280x720)
           --data-dir DIR          where preferences and settings are kept
                                   (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
@@ -32,7 +34,7 @@ public static class CommandLine
           --ads-debug             show the ad layer's debug information
           --help                  show this text and quit
 
-        Keys: Esc goes back, F11 switches full screen on and off.
+        Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk).
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -127,7 +129,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--help";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--help";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -144,6 +146,7 @@ public static class CommandLine
     {
         "--windowed" => options with { Fullscreen = false },
         "--fullscreen" => options with { Fullscreen = true },
+        "--kiosk" => options with { Kiosk = true },
         "--offline" => options with { Offline = true },
         "--autoplay" => options with { Autoplay = true },
         _ => options with { AdsDebug = true },

@@ -146,7 +146,7 @@ public sealed class DesktopApp
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var fps = refresh is > 0 and <= 500 ? refresh : 60;
         Raylib.SetTargetFPS(fps);
-        if (options.Fullscreen)
+        if (options.Fullscreen || options.Kiosk)
         {
             ToggleFullscreen();
         }
@@ -212,7 +212,14 @@ public sealed class DesktopApp
         var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
+            var closeAsked = Raylib.WindowShouldClose();
+            if (closeAsked && options.Kiosk)
+            {
+                // A child at a shared computer must not close the game by accident: a grown-up answers first.
+                Game.Frame.GrownUpGate.Of(runtime).Quit();
+                closeAsked = false;
+            }
+            if (closeAsked || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
             {
                 if (screenshots != null)
                 {
@@ -223,7 +230,7 @@ public sealed class DesktopApp
                 }
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) && !options.Kiosk)
             {
                 ToggleFullscreen();
             }

@@ -10,6 +10,9 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Full screen, held there, and the window closes only past the grown-up gate.</summary>
+    public bool Kiosk { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

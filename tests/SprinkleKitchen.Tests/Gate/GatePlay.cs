@@ -32,10 +32,13 @@ internal static class GatePlay
 
     public static SceneObject Key(TestHost host, int digit) => host.Find(GatePanel.KeyName(digit));
 
-    /// <summary>Taps the digits of the task still to be tapped (a frame first: a panel opened by a tap shows the frame after).</summary>
+    /// <summary>Lets a panel just asked for show and finish popping in, so its keys hold still under a tap.</summary>
+    public static void WaitOpen(TestHost host) => host.Run(GateView.PopSeconds + TestHost.Frame);
+
+    /// <summary>Taps the digits of the task still to be tapped, once the panel stands still.</summary>
     public static void Answer(TestHost host)
     {
-        host.Step();
+        WaitOpen(host);
         var gate = GateOf(host);
         Assert.True(gate.IsOpen, "the gate is open");
         var task = gate.Task!;
