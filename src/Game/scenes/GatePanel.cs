@@ -52,7 +52,7 @@ public static class GatePanel
             // Pairs of boxes, one pair a number, with a wider gap between numbers.
             var x = 200 + (i - 2.5f) * 104 + (i / 2 - 1) * 44;
             var slot = kit.Image(content, "GateSlot" + i, "ui/gate-slot", x, 50, layer);
-            slots[i] = kit.Label(slot, "GateDigit" + i, "", 0, 4, 90, 100, 72, layer).GetComponent<UiText>()!;
+            slots[i] = kit.Label(slot, "GateDigit" + i, "", 0, 10, 90, 96, 66, layer).GetComponent<UiText>()!;
         }
 
         var pad = kit.Empty(content, PadName, 200, -200);
