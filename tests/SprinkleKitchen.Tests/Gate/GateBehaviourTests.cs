@@ -185,4 +185,21 @@ public class GateBehaviourTests
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
         Assert.Empty(host.Device.OpenedLinks);
     }
+
+    [Fact]
+    public void ASecondRequestWhileTheGateIsOpenIsDroppedAndTheFirstOneIsWhatAnAnswerOpens()
+    {
+        var host = AtMenu();
+        var gate = GateOf(host);
+        gate.OpenLink(Link);
+        WaitOpen(host);
+        var task = gate.Task;
+        gate.Quit();
+        MobAdsNetwork.instance.RateUs();
+        Assert.Same(task, gate.Task);
+        Assert.Equal(1, gate.Openings);
+        Answer(host);
+        Assert.Equal(new Uri(Link), Assert.Single(host.Device.OpenedLinks));
+        Assert.Equal(0, host.Device.QuitCount);
+    }
 }

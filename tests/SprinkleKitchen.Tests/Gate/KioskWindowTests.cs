@@ -1,0 +1,37 @@
+using SprinkleKitchen.Tests.Window;
+
+namespace SprinkleKitchen.Tests.Gate;
+
+/// <summary>The real executable with --kiosk, in a virtual display of 1280 x 720.</summary>
+public class KioskWindowTests
+{
+    [SkippableFact]
+    public void KioskOpensFullScreenWhateverSizeWasAskedFor()
+    {
+        GameProcessRunner.SkipUnlessWindowPossible();
+        var work = Directory.CreateTempSubdirectory("sprinkle-kiosk-");
+        try
+        {
+            var shots = Path.Combine(work.FullName, "shots");
+            var result = GameProcessRunner.Run(
+                ["--kiosk", "--size", "960x540", "--offline", "--screenshot-dir", shots,
+                 "--exit-after", "4", "--data-dir", Path.Combine(work.FullName, "data")],
+                TimeSpan.FromSeconds(120));
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+            var png = PngImage.Read(Path.Combine(shots, "exit.png"));
+            if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
+            {
+                Assert.Equal((1280, 720), (png.Width, png.Height));
+            }
+            else
+            {
+                // On a real display the screen's size is not known here, only that it is not the window's.
+                Assert.NotEqual((960, 540), (png.Width, png.Height));
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}
