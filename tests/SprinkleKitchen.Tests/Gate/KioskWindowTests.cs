@@ -5,6 +5,14 @@ namespace SprinkleKitchen.Tests.Gate;
 /// <summary>The real executable with --kiosk, in a virtual display of 1280 x 720.</summary>
 public class KioskWindowTests
 {
+    /// <summary>Width and height from a PNG file's header chunk.</summary>
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var header = File.ReadAllBytes(path).AsSpan(16, 8);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header),
+            System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[4..]));
+    }
+
     [SkippableFact]
     public void KioskOpensFullScreenWhateverSizeWasAskedFor()
     {
@@ -18,15 +26,15 @@ public class KioskWindowTests
                  "--exit-after", "4", "--data-dir", Path.Combine(work.FullName, "data")],
                 TimeSpan.FromSeconds(120));
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
-            var png = PngImage.Read(Path.Combine(shots, "exit.png"));
+            var size = PngSize(Path.Combine(shots, "exit.png"));
             if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
             {
-                Assert.Equal((1280, 720), (png.Width, png.Height));
+                Assert.Equal((1280, 720), size);
             }
             else
             {
                 // On a real display the screen's size is not known here, only that it is not the window's.
-                Assert.NotEqual((960, 540), (png.Width, png.Height));
+                Assert.NotEqual((960, 540), size);
             }
         }
         finally
