@@ -1,6 +1,7 @@
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;
 using static SprinkleKitchen.Tests.Gate.GatePlay;
