@@ -212,6 +212,8 @@ public sealed class DesktopApp
         }
         var settings = GameSettings.Load(dataDir, log) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
+        // A person gets new chance every launch; a machine run plays the same every time.
+        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)));
         var table = install(runtime, settings);
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

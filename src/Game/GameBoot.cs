@@ -37,7 +37,7 @@ public static class GameBoot
         }
         if (runtime.TryGetService<RandomSource>() == null)
         {
-            runtime.AddService(new RandomSource());
+            runtime.AddService(new RandomSource(RandomSource.DefaultSeed));
         }
         GrownUpGate.Of(runtime);
         var table = new SceneTable();

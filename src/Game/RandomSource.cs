@@ -1,22 +1,17 @@
-using System.Security.Cryptography;
-
 namespace SprinkleKitchen.Game;
 
 /// <summary>
-/// The game's one source of chance, as a service, so a test can seed it and replay every draw.
-/// Without a seed it starts from the operating system's entropy: a fresh launch must not repeat the
-/// last one's draws, or a child could learn them.
+/// The game's one source of chance, as a service, so that every draw can be played again from its
+/// seed. A host that runs the game for a person gives it a fresh seed each launch (a launch must not
+/// repeat the last one's grown-up gate, or a child could learn it); tests and machine runs give it a
+/// fixed one.
 /// </summary>
-public sealed class RandomSource
+public sealed class RandomSource(int seed)
 {
-    private readonly Random random;
+    /// <summary>The seed of a host that brings none of its own.</summary>
+    public const int DefaultSeed = 20261225;
 
-    public RandomSource()
-        : this(RandomNumberGenerator.GetInt32(int.MaxValue))
-    {
-    }
-
-    public RandomSource(int seed) => random = new Random(seed);
+    private readonly Random random = new(seed);
 
     /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="max"/>.</summary>
     public int Next(int min, int max) => random.Next(min, max);
