@@ -173,6 +173,31 @@ public class GateBehaviourTests
     }
 
     [Fact]
+    public void APropHeldWhenTheGateOpensHoldsStillUntilTheFingerLetsGo()
+    {
+        var play = CleaningPlay.Open();
+        var host = play.Host;
+        play.WaitForBin();
+        var trash = play.Manager.Trash[0];
+        host.Press(trash);
+        host.Step(2);
+        var held = trash.Position;
+        GateOf(host).OpenLink(Link);
+        WaitOpen(host);
+
+        var to = play.BoxCentre(play.Manager.Dustbin);
+        for (var i = 1; i <= 10; i++)
+        {
+            host.MoveTo(System.Numerics.Vector2.Lerp(host.ScreenOf(trash), to, i / 10f));
+        }
+        Assert.Equal(held, trash.Position);
+        host.ReleaseAt(to);
+        host.Run(1);
+        Assert.False(trash.IsDestroyed);
+        Assert.True(GateOf(host).IsOpen);
+    }
+
+    [Fact]
     public void ASceneChangeClosesTheGateWithNothingDone()
     {
         var host = AtMenu();
