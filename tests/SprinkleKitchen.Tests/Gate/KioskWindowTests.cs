@@ -21,11 +21,14 @@ public class KioskWindowTests
         try
         {
             var shots = Path.Combine(work.FullName, "shots");
+            var data = Path.Combine(work.FullName, "data");
             var result = GameProcessRunner.Run(
                 ["--kiosk", "--size", "960x540", "--offline", "--screenshot-dir", shots,
-                 "--exit-after", "4", "--data-dir", Path.Combine(work.FullName, "data")],
+                 "--exit-after", "4", "--data-dir", data],
                 TimeSpan.FromSeconds(120));
             Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+            // The kiosk's full screen is not remembered for the next ordinary launch.
+            Assert.False(File.Exists(Path.Combine(data, SprinkleKitchen.Desktop.WindowPlacement.FileName)));
             var size = PngSize(Path.Combine(shots, "exit.png"));
             if (Environment.GetEnvironmentVariable("DISPLAY") is null or "")
             {
