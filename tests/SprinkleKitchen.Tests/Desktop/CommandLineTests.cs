@@ -53,6 +53,7 @@ public class CommandLineTests
     [InlineData("--ads-debug")]
     [InlineData("--fixed-step")]
     [InlineData("--exit-when-done")]
+    [InlineData("--stats")]
     [InlineData("--help")]
     public void TheHelpTextNamesEveryOption(string option)
     {
