@@ -212,12 +212,14 @@ public sealed class DesktopApp
         {
             app.SavePlacement();
             app.renderer.Dispose();
-            audio?.Dispose();
-            bank?.Dispose();
             if (Raylib.IsAudioDeviceReady())
             {
-                Raylib.CloseAudioDevice();
+                // Closing the device waits on the sound server, here up to a second or two, and
+                // the system takes it back the moment the process ends anyway. Silence it now;
+                // the sounds stay loaded, since the device's thread may still be reading them.
+                Raylib.SetMasterVolume(0f);
             }
+            app.closing.Cancel();
             Raylib.CloseWindow();
         }
         stats.Phase("exit");

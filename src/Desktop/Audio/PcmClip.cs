@@ -12,10 +12,10 @@ public sealed unsafe class PcmClip : IDisposable
 {
     private const int HeaderBytes = 44;
 
-    private PcmClip(string name, short[] samples, int sampleRate, byte* wav, int wavLength)
+    private PcmClip(string name, int sampleCount, int sampleRate, byte* wav, int wavLength)
     {
         Name = name;
-        Samples = samples;
+        SampleCount = sampleCount;
         SampleRate = sampleRate;
         Wav = wav;
         WavLength = wavLength;
@@ -23,7 +23,12 @@ public sealed unsafe class PcmClip : IDisposable
 
     public string Name { get; }
 
-    public short[] Samples { get; }
+    public int SampleCount { get; }
+
+    /// <summary>The samples, read in place from the WAV image: one copy serves the sounds and the music stream.</summary>
+    public ReadOnlySpan<short> Samples => Wav == null
+        ? throw new ObjectDisposedException(Name)
+        : new ReadOnlySpan<short>(Wav + HeaderBytes, SampleCount);
 
     public int SampleRate { get; }
 
@@ -31,25 +36,24 @@ public sealed unsafe class PcmClip : IDisposable
 
     public int WavLength { get; }
 
-    public double Seconds => Samples.Length / (double)SampleRate;
+    public double Seconds => SampleCount / (double)SampleRate;
 
     /// <summary>Converts float samples (clipped to -1..1) to 16-bit and writes the WAV copy. Safe on any thread.</summary>
     public static PcmClip FromFloats(string name, float[] samples, int sampleRate)
     {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = Math.Clamp(samples[i], -1f, 1f);
-            pcm[i] = (short)MathF.Round(s * short.MaxValue);
-        }
-        var dataBytes = pcm.Length * sizeof(short);
+        var dataBytes = samples.Length * sizeof(short);
         var length = HeaderBytes + dataBytes;
         var wav = (byte*)NativeMemory.Alloc((nuint)length);
         var span = new Span<byte>(wav, length);
         WriteHeader(span, dataBytes, sampleRate);
         // Every desktop .NET runs little-endian, which is WAV's byte order too.
-        MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(span[HeaderBytes..]);
-        return new PcmClip(name, pcm, sampleRate, wav, length);
+        var pcm = MemoryMarshal.Cast<byte, short>(span[HeaderBytes..]);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = Math.Clamp(samples[i], -1f, 1f);
+            pcm[i] = (short)MathF.Round(s * short.MaxValue);
+        }
+        return new PcmClip(name, samples.Length, sampleRate, wav, length);
     }
 
     /// <summary>The canonical 44-byte header of a PCM WAV file: mono, 16-bit.</summary>

@@ -203,7 +203,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             {
                 var wave = new Wave
                 {
-                    SampleCount = (uint)clip.Samples.Length,
+                    SampleCount = (uint)clip.SampleCount,
                     SampleRate = (uint)clip.SampleRate,
                     SampleSize = 16,
                     Channels = 1,

@@ -5,52 +5,46 @@ using SprinkleKitchen.Game.Sound;
 namespace SprinkleKitchen.Desktop.Audio;
 
 /// <summary>
-/// Every sound of the game, synthesised once. The short effects are made before the first frame;
-/// the music takes longer, so it is made on a worker thread and picked up by the main thread when
-/// done. The worker only runs the recipes: no engine or raylib call ever leaves the main thread.
+/// Every sound of the game, synthesised once, on workers, so the first frame never waits for them:
+/// the short effects first (side by side), then the music. The main thread picks each up when it
+/// is done; a sound asked for before then starts as soon as it is there. The workers only run the
+/// recipes: no engine or raylib call ever leaves the main thread.
 /// </summary>
 public sealed class SoundBank : IDisposable
 {
     private readonly Dictionary<string, PcmClip> clips = new(StringComparer.Ordinal);
     private readonly Log log;
+    private Task<(PcmClip?[] Made, Exception?[] Errors, double Ms)>? effects;
     private Task<(PcmClip? Clip, Exception? Error, double Ms)>? music;
 
     private SoundBank(Log log) => this.log = log;
 
-    /// <summary>Makes the effects now and starts the music in the background.</summary>
+    /// <summary>Starts making the effects and then the music in the background.</summary>
     public static SoundBank Start(Log log)
     {
         var bank = new SoundBank(log);
-        var clock = Stopwatch.StartNew();
-        // The recipes share no state, so the effects are made side by side; the log waits for the main thread.
-        var names = SoundRecipes.EffectNames;
-        var made = new PcmClip?[names.Count];
-        var errors = new Exception?[names.Count];
-        Parallel.For(0, names.Count, i =>
+        // The workers report back instead of logging: the log belongs to the main thread.
+        bank.effects = Task.Run(() =>
         {
-            try
+            var clock = Stopwatch.StartNew();
+            // The recipes share no state, so the effects are made side by side.
+            var names = SoundRecipes.EffectNames;
+            var made = new PcmClip?[names.Count];
+            var errors = new Exception?[names.Count];
+            Parallel.For(0, names.Count, i =>
             {
-                made[i] = PcmClip.FromFloats(names[i], SoundRecipes.Render(names[i]), SoundRecipes.SampleRate);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                errors[i] = e;
-            }
+                try
+                {
+                    made[i] = PcmClip.FromFloats(names[i], SoundRecipes.Render(names[i]), SoundRecipes.SampleRate);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    errors[i] = e;
+                }
+            });
+            return (made, errors, clock.Elapsed.TotalMilliseconds);
         });
-        for (var i = 0; i < names.Count; i++)
-        {
-            if (made[i] is { } clip)
-            {
-                bank.clips[names[i]] = clip;
-            }
-            else if (errors[i] is { } error)
-            {
-                log.Exception($"Sound {names[i]} could not be made", error);
-            }
-        }
-        log.Info($"Sound effects ready: {bank.clips.Count} in {clock.Elapsed.TotalMilliseconds:0} ms");
-        // The worker reports back instead of logging: the log belongs to the main thread.
-        bank.music = Task.Run<(PcmClip?, Exception?, double)>(() =>
+        bank.music = bank.effects.ContinueWith<(PcmClip?, Exception?, double)>(_ =>
         {
             var timer = Stopwatch.StartNew();
             try
@@ -62,7 +56,7 @@ public sealed class SoundBank : IDisposable
             {
                 return (null, e, 0);
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return bank;
     }
 
@@ -73,7 +67,7 @@ public sealed class SoundBank : IDisposable
     public bool IsPending(string name)
     {
         Collect();
-        return name == SoundRecipes.Music && music != null;
+        return (name == SoundRecipes.Music && music != null) || (effects != null && name != SoundRecipes.Music && SoundRecipes.Exists(name));
     }
 
     public bool TryGet(string name, out PcmClip clip)
@@ -93,9 +87,27 @@ public sealed class SoundBank : IDisposable
         clips.Clear();
     }
 
-    /// <summary>Takes the music over from the worker once it has finished.</summary>
+    /// <summary>Takes the effects and the music over from the workers once they have finished.</summary>
     private void Collect()
     {
+        if (effects is { IsCompleted: true } madeEffects)
+        {
+            effects = null;
+            var (made, errors, effectsMs) = madeEffects.Result;
+            var names = SoundRecipes.EffectNames;
+            for (var i = 0; i < names.Count; i++)
+            {
+                if (made[i] is { } effect)
+                {
+                    clips[names[i]] = effect;
+                }
+                else if (errors[i] is { } problem)
+                {
+                    log.Exception($"Sound {names[i]} could not be made", problem);
+                }
+            }
+            log.Info($"Sound effects ready: {clips.Count} in {effectsMs:0} ms");
+        }
         if (music is not { IsCompleted: true } done)
         {
             return;
@@ -111,5 +123,8 @@ public sealed class SoundBank : IDisposable
         {
             log.Exception($"Sound {SoundRecipes.Music} could not be made", error);
         }
+        // Making the sounds left tens of megabytes of float buffers behind; the game allocates
+        // little after this, so hand that memory back to the system now rather than never.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
