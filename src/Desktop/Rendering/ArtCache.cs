@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 using SprinkleKitchen.Engine.Core;
@@ -25,6 +26,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private const float MaxStretch = 1.15f;
     private const double FrameBudgetMs = 4;
 
+    /// <summary>The side of the texture that stands in for a picture of one colour.</summary>
+    private const int FlatSide = 4;
+
     private readonly Dictionary<string, Entry?> entries = new(StringComparer.Ordinal);
     private readonly List<Request> pending = [];
     private readonly Stopwatch budget = new();
@@ -33,7 +37,12 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private long frame;
     private int pass;
 
+    private readonly HashSet<uint> opaque = [];
+
     public int TextureCount { get; private set; }
+
+    /// <summary>Whether every texel of the texture is fully opaque, so it may be drawn without blending.</summary>
+    public bool IsOpaque(uint textureId) => opaque.Contains(textureId);
 
     /// <summary>Texels in every texture held, mipmaps included.</summary>
     public long TexelCount { get; private set; }
@@ -292,7 +301,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         Parallel.For(0, requests.Length, i =>
         {
             var r = requests[i];
-            made[i] = new Made(r, Make(r.Entry, r.Width, r.Height, out var problem), problem);
+            made[i] = new Made(r, Flatten(Make(r.Entry, r.Width, r.Height, out var problem)), problem);
         });
         // Skia keeps glyph and path caches after drawing; the rasters are what we keep.
         SKGraphics.PurgeAllCaches();
@@ -320,6 +329,47 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             disk.Write(key, pixels);
         }
         return pixels;
+    }
+
+    /// <summary>
+    /// A picture of one colour all over (the dim behind a panel) needs no more than a few texels:
+    /// stretched over the screen it looks the same, and sampling it costs next to nothing, where a
+    /// full-screen texture costs a software rasteriser dearly on every frame.
+    /// </summary>
+    internal static MipPixels? Flatten(MipPixels? pixels)
+    {
+        if (pixels == null || pixels.Width * pixels.Height <= FlatSide * FlatSide)
+        {
+            return pixels;
+        }
+        var all = pixels.Bytes;
+        var first = all[..(pixels.Width * pixels.Height * 4)];
+        var texel = MemoryMarshal.Read<uint>(first);
+        foreach (var t in MemoryMarshal.Cast<byte, uint>(first))
+        {
+            if (t != texel)
+            {
+                return pixels;
+            }
+        }
+        pixels.Dispose();
+        var flat = MipPixels.Allocate(FlatSide, FlatSide);
+        MemoryMarshal.Cast<byte, uint>(flat.Bytes).Fill(texel);
+        return flat;
+    }
+
+    private static bool Opaque(MipPixels pixels)
+    {
+        var level0 = MemoryMarshal.Cast<byte, uint>(pixels.Bytes[..(pixels.Width * pixels.Height * 4)]);
+        foreach (var t in level0)
+        {
+            // RGBA in memory: alpha is the top byte of the little-endian word.
+            if (t < 0xFF000000u)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Land(Made[] made, int forPass)
@@ -396,10 +446,11 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private void Drop(Entry entry, int index)
     {
         var r = entry.Rasters[index];
+        opaque.Remove(r.Texture.Id);
         Raylib.UnloadTexture(r.Texture);
         entry.Rasters.RemoveAt(index);
         TextureCount--;
-        TexelCount -= MipPixels.ByteCount(r.Width, r.Height) / 4;
+        TexelCount -= MipPixels.ByteCount(r.Texture.Width, r.Texture.Height) / 4;
     }
 
     private Entry? Find(string name)
@@ -438,7 +489,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             }
         }
         entry.EnsureDigest();
-        var pixels = Make(entry, w, h, out var problem);
+        var pixels = Flatten(Make(entry, w, h, out var problem));
         if (pixels == null)
         {
             log.Error($"Art {entry.Name} could not be rasterised: {problem}");
@@ -491,9 +542,13 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                 return null;
             }
             var raster = new Raster(w, h, scale, texture) { LastUsed = frame };
+            if (Opaque(pixels))
+            {
+                opaque.Add(texture.Id);
+            }
             entry.Rasters.Add(raster);
             TextureCount++;
-            TexelCount += MipPixels.ByteCount(w, h) / 4;
+            TexelCount += MipPixels.ByteCount(texture.Width, texture.Height) / 4;
             return raster;
         }
     }

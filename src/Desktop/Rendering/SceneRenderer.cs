@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
     private float preparedScale = float.NaN;
+    private bool blending = true;
 
     public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log)
     {
@@ -86,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
                 Walk(persistent[i], layer, Matrix3x2.Identity, false);
             }
         }
+        Blend(true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         WatchScale();
@@ -233,18 +235,21 @@ public sealed class SceneRenderer : IDisposable
             case Sprite sprite:
                 if (TryArt(sprite.Art, size, perX, perY, out var texture))
                 {
+                    Blend(!(colour.A >= 1f && art.IsOpaque(texture.Id)));
                     Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, colour);
                 }
                 break;
             case UiImage image:
                 if (TryArt(image.Art, size, perX, perY, out var picture))
                 {
+                    Blend(!(colour.A >= 1f && art.IsOpaque(picture.Id)));
                     DrawFilled(image, picture, m, half, colour);
                 }
                 break;
             case UiText label:
                 if (text.TryGet(label, MathF.Max(perX, perY), out var glyphs, out var quad))
                 {
+                    Blend(true);
                     Quad(glyphs, m, -quad / 2f, quad / 2f, Vector2.Zero, Vector2.One, colour);
                 }
                 break;
@@ -311,8 +316,32 @@ public sealed class SceneRenderer : IDisposable
         Quad(texture, m, min, max, uv0, uv1, colour);
     }
 
+    /// <summary>
+    /// Blending reads every pixel back before writing it; an opaque picture (a background) needs
+    /// none of that, which on a software rasteriser is a good part of a frame. Switching costs a
+    /// flush, so it happens only when the kind of quad changes.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == blending)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        blending = on;
+    }
+
     private void DrawParticles(ParticleEffect effect, Matrix3x2 press, bool pressed)
     {
+        Blend(true);
         var particles = effect.Particles;
         var pieces = effect.Pieces;
         if (particles.Length == 0 || pieces.Length == 0)
@@ -325,31 +354,36 @@ public sealed class SceneRenderer : IDisposable
         // One raster per piece serves every particle: the largest they grow to, drawn smaller as needed.
         var rasterScale = largest * unit * pixelsPerUnit;
         var toScreen = pressed ? press * worldToScreen : worldToScreen;
-        for (var i = 0; i < particles.Length; i++)
+        // Piece by piece: the particles of one effect have no order among themselves that shows,
+        // and one texture at a time keeps them in one draw call instead of one per particle.
+        for (var piece = 0; piece < pieces.Length; piece++)
         {
-            ref readonly var p = ref particles[i];
-            if ((uint)p.Piece >= (uint)pieces.Length)
-            {
-                continue;
-            }
-            var (scale, alpha) = effect.Look(in p);
-            var a = tint.A * alpha;
-            if (!(a > 0f) || scale == 0f)
-            {
-                continue;
-            }
-            var name = pieces[p.Piece];
+            var name = pieces[piece];
             var design = art.DesignSize(name);
             if (design.X <= 0 || !art.TryGet(name, rasterScale, out var texture))
             {
                 continue;
             }
-            var m = Matrix3x2.CreateScale(scale * unit)
-                * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f))
-                * Matrix3x2.CreateTranslation(p.Position)
-                * toScreen;
             var half = design / 2f;
-            Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a });
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                if (p.Piece != piece)
+                {
+                    continue;
+                }
+                var (scale, alpha) = effect.Look(in p);
+                var a = tint.A * alpha;
+                if (!(a > 0f) || scale == 0f)
+                {
+                    continue;
+                }
+                var m = Matrix3x2.CreateScale(scale * unit)
+                    * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(p.Position)
+                    * toScreen;
+                Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a });
+            }
         }
     }
 
