@@ -11,7 +11,6 @@ public static class GameBoot
     /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
     private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
     [
-        (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
         (4, "Mould", "Fill the cake moulds", "placeholder/step-mould"),
         (5, "Oven", "Bake the cakes", "placeholder/step-oven"),
         (6, "Piping", "Pipe the cream", "placeholder/step-piping"),
@@ -37,6 +36,7 @@ public static class GameBoot
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
         table.Add(2, "Cleaning", CleaningScene.Build);
+        table.Add(3, MixingScene.Name, MixingScene.Build);
         foreach (var step in Steps)
         {
             var (title, icon) = (step.Title, step.Icon);
