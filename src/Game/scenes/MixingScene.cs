@@ -226,12 +226,12 @@ public static class MixingScene
         manager.pipe = pipe;
         kit.Picture(panel, "MixerHead", "mixing/mixer-head", 200, 345);
 
-        var mix = kit.Button(panel, "MixBtn", "mixing/mix-button", -690, 70, manager.Mix);
+        var mix = kit.Button(panel, "MixBtn", "mixing/mix-button", -700, -20, manager.Mix);
         mix.GetComponent<UiButton>()!.Interactable = false;
         SceneKit.Pulse(mix, 1.1f, 0.5f, running: false);
         manager.MixBtn = mix;
 
-        var pour = kit.Button(panel, "OutBtn", "mixing/pour-button", -690, -230, manager.Outbtn);
+        var pour = kit.Button(panel, "OutBtn", "mixing/pour-button", -700, -280, manager.Outbtn);
         pour.GetComponent<UiButton>()!.Interactable = false;
         var spin = pour.AddComponent(new LoopingTween
         {
@@ -244,7 +244,7 @@ public static class MixingScene
         });
         spin.Enabled = false;
         manager.OutBtn = pour;
-        manager.Indicator2 = kit.Hint(panel, "Indicator2", -640, -180);
+        manager.Indicator2 = kit.Hint(panel, "Indicator2", -660, -320);
 
         var next = kit.Button(panel, "nextbtn", "ui/next-button", 770, -380, manager.Next);
         SceneKit.Pulse(next, 1.08f, 0.6f);
