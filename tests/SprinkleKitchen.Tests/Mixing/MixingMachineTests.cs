@@ -144,4 +144,40 @@ public class MixingMachineTests
         Assert.Equal(["Scene 4 loaded: Mould"], host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)));
         Assert.Equal(3, LoadingScene.sceneInd);
     }
+
+    /// <summary>Which looping sound to catch playing, and how far to play before going Home.</summary>
+    public static TheoryData<string, int, bool> LoopingSounds => new()
+    {
+        { "fill", 0, false },
+        { "pour", 3, false },
+        { "oven", 8, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopingSounds))]
+    public void GoingHomeMidPourOrMidMixStopsTheLoopingSound(string sound, int given, bool mixing)
+    {
+        var play = Open();
+        var m = play.Manager;
+        var host = play.Host;
+        if (mixing)
+        {
+            play.ReadyToMix();
+            host.Tap(m.MixBtn);
+        }
+        else
+        {
+            play.GiveFirst(given);
+            play.Give(play.Props[given]);
+        }
+        host.RunUntil(() => play.Sound(sound).IsPlaying, 3, sound + " to start");
+
+        host.Tap(host.Find("SettingBtn"));
+        host.Tap(host.Find("HomeBtn"));
+        host.RunUntil(() => host.SceneIndex != 3, 1, "the scene to end");
+        Assert.False(play.Sound(sound).IsPlaying, sound + " stopped with the scene");
+        host.Run(1);
+        Assert.False(play.Sound(sound).IsPlaying);
+        Assert.Empty(host.Lines.Errors);
+    }
 }

@@ -65,6 +65,20 @@ public sealed class CakeManager : Component
 
     private static AudioManager Sounds => AudioManager.instance;
 
+    /// <summary>
+    /// Home from the settings panel can end the scene mid-pour or mid-run: the pouring and mixer
+    /// sounds loop, so they go with the scene instead of playing on through the menu.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (AudioManager.instance is { } sounds)
+        {
+            sounds.Stop("fill");
+            sounds.Stop("pour");
+            sounds.Stop("oven");
+        }
+    }
+
     public void Mix()
     {
         Sounds.Play("Clicked");
