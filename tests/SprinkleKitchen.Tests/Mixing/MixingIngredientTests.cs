@@ -11,8 +11,6 @@ public class MixingIngredientTests
 {
     private const double Frame = TestHost.Frame;
 
-    // The contact, the chain's first tween and the callback that ends it each land on a frame boundary.
-    private const double Slack = 4 * Frame;
 
     /// <summary>Per prop, in order: its name, where it slides to, whether its handle stays on, "Clicked", contact to the next one waiting.</summary>
     public static TheoryData<int, string, float, bool, bool, double> EachProp => new()
@@ -61,7 +59,7 @@ public class MixingIngredientTests
         Func<bool> handedOn = index < 7 ? () => ColliderOn(play.Props[index + 1]) : () => Tappable(m.MixBtn);
         host.RunUntil(() => play.Props.Any(ColliderOn) || handedOn(), 10, "the next prop");
         Assert.True(handedOn(), "no other prop wakes first");
-        Assert.InRange(play.Now - taken!.Value, toNext, toNext + Slack);
+        AssertSeconds(toNext, play.Now - taken!.Value);
         Assert.Equal(handleOn, DragOf(prop).Enabled);
     }
 
@@ -261,17 +259,18 @@ public class MixingIngredientTests
         play.Release();
 
         host.RunUntil(() => host.Audio.Played.Contains("egg"), 2, "the crack");
-        Assert.InRange(play.Now - taken, 0.7, 0.7 + Slack);
+        AssertSeconds(0.7, play.Now - taken);
         host.RunUntil(() => m.cutScene.ActiveSelf, 3, "the wipe");
-        Assert.InRange(play.Now - taken, 2.23, 2.23 + Slack);
+        AssertSeconds(2.23, play.Now - taken);
         Assert.True(m.EggLayer.ActiveSelf);
         // Nothing pours on into the wipe.
         Assert.False(play.Sound("fill").IsPlaying);
         Assert.False(play.Sound("pour").IsPlaying);
 
         host.RunUntil(() => m.MachinePanel.ActiveSelf, 3, "the machine");
-        Assert.InRange(play.Now - taken, 3.93, 3.93 + Slack);
-        Assert.Equal(1f, Fill(m.cutScene));
+        AssertSeconds(3.93, play.Now - taken);
+        // The wipe is already opening again by the end of the frame in which the panels swap.
+        Assert.True(Fill(m.cutScene) > 0.95f);
         Assert.False(m.MixturePanel.ActiveSelf);
         host.RunUntil(() => !m.cutScene.ActiveSelf, 2, "the wipe to open");
         Assert.Equal(0f, Fill(m.cutScene));
@@ -279,7 +278,7 @@ public class MixingIngredientTests
         Assert.False(ColliderOn(m.Bowl));
 
         host.RunUntil(() => Tappable(m.MixBtn), 4, "the mix button");
-        Assert.InRange(play.Now - taken, 6.73, 6.73 + Slack);
+        AssertSeconds(6.73, play.Now - taken);
         Assert.Equal(38f, m.Bowl.LocalPosition.X);
         Assert.True(ColliderOn(m.Bowl));
         var pulse = m.MixBtn.GetComponent<LoopingTween>()!;

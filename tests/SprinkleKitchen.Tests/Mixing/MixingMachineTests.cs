@@ -10,7 +10,6 @@ namespace SprinkleKitchen.Tests.Mixing;
 public class MixingMachineTests
 {
     private const double Frame = TestHost.Frame;
-    private const double Slack = 4 * Frame;
 
     [Fact]
     public void TheSceneStartsWithEveryPanelAndButtonInItsRestingState()
@@ -65,7 +64,7 @@ public class MixingMachineTests
         host.Run(0.4);
         host.Tap(m.MixBtn);
         host.RunUntil(() => play.Sound("oven").IsPlaying, 2, "the mixer to start");
-        Assert.InRange(play.Now - tapped, 0.8, 0.8 + Slack);
+        AssertSeconds(0.8, play.Now - tapped);
         var started = play.Now;
         Assert.Equal(294f, m.pipe.LocalPosition.Y);
         Assert.All([m.plate1, m.plate2], p => Assert.True(p.GetComponent<LoopingTween>()!.Enabled));
@@ -78,12 +77,12 @@ public class MixingMachineTests
         Assert.False(m.OutBtn.GetComponent<LoopingTween>()!.IsStarted);
 
         host.RunUntil(() => !play.Sound("oven").IsPlaying, 5, "the mixer to stop");
-        Assert.InRange(play.Now - started, 4.33, 4.33 + Slack);
+        AssertSeconds(4.33, play.Now - started);
         Assert.All([m.plate1, m.plate2], p => Assert.False(p.GetComponent<LoopingTween>()!.Enabled));
         Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
 
         host.RunUntil(() => Tappable(m.OutBtn), 2, "the out button");
-        Assert.InRange(play.Now - tapped, 5.73, 5.73 + Slack);
+        AssertSeconds(5.73, play.Now - tapped);
         Assert.Equal(436f, m.pipe.LocalPosition.Y);
         Assert.True(m.Indicator2.ActiveSelf);
         Assert.True(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
@@ -106,12 +105,12 @@ public class MixingMachineTests
         Assert.True(m.OutBtn.GetComponent<LoopingTween>()!.IsStarted);
 
         host.RunUntil(() => Fill(m.pipeLayer) >= 1f, 5, "the stream to run full");
-        Assert.InRange(play.Now - tapped, 4, 4 + Slack);
+        AssertSeconds(4, play.Now - tapped);
         Assert.True(Fill(m.Mixture) > 0f);
         Assert.False(m.nextbtn.ActiveSelf);
 
         host.RunUntil(() => m.nextbtn.ActiveSelf, 3, "Next");
-        Assert.InRange(play.Now - tapped, 5, 5 + Slack);
+        AssertSeconds(5, play.Now - tapped);
         Assert.Equal(0f, Fill(m.Mixture));
         Assert.Equal(1, m.pipeLayer.GetComponent<UiImage>()!.FillOrigin);
         Assert.True(Fill(m.pipeLayer) > 0.9f, "the stream is still draining");

@@ -49,6 +49,13 @@ internal sealed class MixingPlay
 
     public double Now => Host.Runtime.Time.RealTime;
 
+    /// <summary>
+    /// A step of the scene happened after <paramref name="expected"/> seconds: chains run exactly,
+    /// so it shows in the first frame that ends at or after that moment.
+    /// </summary>
+    public static void AssertSeconds(double expected, double actual) =>
+        Assert.InRange(actual, expected - 1e-3, expected + TestHost.Frame + 1e-3);
+
     public static bool ColliderOn(SceneObject o) => o.GetComponent<Collider2D>() is { Enabled: true };
 
     public static Drag DragOf(SceneObject o) => o.GetComponent<Drag>()!;
