@@ -77,7 +77,9 @@ public static class MixingScene
         // The front is the drop target; its children are the bowl's inside, the layers (the butter
         // joins them as the eighth child) and, last, the bowl's front wall over them.
         var front = kit.Empty(bowl, "Front");
-        SceneKit.Collider(front, new Vector2(600, 380), new Vector2(0, -40), enabled: true);
+        // The opening and a little above it, narrower than the rim: a prop counts once it is over
+        // the bowl, which matters for the egg, which cracks where it is taken.
+        SceneKit.Collider(front, new Vector2(420, 320), new Vector2(0, -20), enabled: true);
         front.AddComponent(new CakeCollision());
         kit.Picture(front, "BowlInside", "mixing/bowl-back", 0, -50);
         manager.MilkLayer = Layer(kit, front, "MilkLayer", "mixing/layer-milk", 0, -62);
@@ -188,6 +190,7 @@ public static class MixingScene
 
     private static void AddMachine(SceneKit kit, SceneObject panel, CakeManager manager)
     {
+        kit.Picture(panel, "JugBack", "mixing/batter-jug-back", -215, -370);
         kit.Picture(panel, "MixerBody", "mixing/mixer-body", 280, -60);
 
         // The bowl's origin is its foot on the mixer's plate.
