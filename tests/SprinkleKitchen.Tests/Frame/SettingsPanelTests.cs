@@ -26,7 +26,7 @@ public class SettingsPanelTests
     [Fact]
     public void OpeningTheSettingsInAKitchenSceneFreezesEveryTweenAndClosingResumesWhereItStood()
     {
-        var host = GameFlow.InScene(4);
+        var host = GameFlow.InScene(6);
         var picture = host.Find("StepPicture");
         var moving = host.Scene.CreateObject("Mover", host.Find("Canvas"));
         moving.TweenLocalX(1000, 4f).SetEase(Ease.Linear);
@@ -106,6 +106,8 @@ public class SettingsPanelTests
         var host = GameFlow.AtMenu();
         host.Audio.Clear();
         host.Tap(host.Find("RateBtn"));
+        Assert.Empty(host.Device.OpenedLinks);
+        Gate.GatePlay.Answer(host);
         Assert.Equal(new Uri(new Game.GameSettings().RateLink), Assert.Single(host.Device.OpenedLinks));
         host.Tap(host.Find("PolicyBtn"));
         Assert.True(host.Find("PrivacyPanel").ActiveSelf);

@@ -138,7 +138,9 @@ public class MixingMachineTests
         host.Lines.Lines.Clear();
 
         host.Tap(m.nextbtn);
-        Assert.Equal(["Clicked"], host.Audio.Played);
+        // The moulds' own sounds may follow once they have opened.
+        Assert.Equal("Clicked", host.Audio.Played[0]);
+        Assert.Single(host.Audio.Played, "Clicked");
         Assert.Equal(4, host.SceneIndex);
         Assert.Equal(["Scene 4 loaded: Mould"], host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)));
         Assert.Equal(3, LoadingScene.sceneInd);
