@@ -22,17 +22,18 @@ public static class MixingScene
     private const float OffLeft = -1300f;
     private const float OffRight = 1300f;
 
-    // The bottles and bags lean into their pour while they wait upright: their picture stands
-    // against the lean, so turning the prop to 0 tips the picture over the bowl.
-    private static readonly (string Name, string Art, float From, float Y, float Lean, IdleLoop Idle)[] Ingredients =
+    // Each stands on the worktop (y is its middle). The bottles and bags that tip to 0 to pour
+    // wait leaning by their turn-back angle, with their picture turned against the lean so it
+    // stands upright: turning the prop to 0 tips the picture over the bowl.
+    private static readonly (string Name, string Art, float X, float Y, float Lean, IdleLoop Idle)[] Ingredients =
     [
         ("Milk", "mixing/milk-bottle", OffLeft, -100, 70, IdleLoop.Wobble),
         ("Oil", "mixing/oil-bottle", OffRight, -125, -77, IdleLoop.Wobble),
         ("Essence", "mixing/essence-bottle", OffRight, -170, 0, IdleLoop.Wobble),
-        ("Flour", "mixing/flour-bag", OffRight, -105, -60, IdleLoop.Pulse),
-        ("Sugar", "mixing/sugar-bag", OffRight, -115, -65, IdleLoop.Pulse),
-        ("Coco", "mixing/cocoa-box", OffLeft, -140, 0, IdleLoop.Pulse),
-        ("Butter", "mixing/butter", OffLeft, -195, 0, IdleLoop.Pulse),
+        ("Flour", "mixing/flour-bag", OffRight, -115, -60, IdleLoop.Pulse),
+        ("Sugar", "mixing/sugar-bag", OffRight, -125, -65, IdleLoop.Pulse),
+        ("Coco", "mixing/cocoa-box", OffLeft, -145, 0, IdleLoop.Pulse),
+        ("Butter", "mixing/butter", OffLeft, -185, 0, IdleLoop.Pulse),
         ("Egg", "mixing/egg", OffLeft, -175, 0, IdleLoop.Wobble),
     ];
 
@@ -107,9 +108,9 @@ public static class MixingScene
     private static void AddIngredients(SceneKit kit, SceneObject panel, CakeManager manager)
     {
         var props = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var (name, art, from, y, lean, idle) in Ingredients)
+        foreach (var (name, art, x, y, lean, idle) in Ingredients)
         {
-            props[name] = Ingredient(kit, panel, name, art, from, y, lean, idle);
+            props[name] = Ingredient(kit, panel, name, art, x, y, lean, idle);
         }
         manager.milk = props["Milk"];
         manager.oil = props["Oil"];
@@ -156,11 +157,16 @@ public static class MixingScene
         SceneKit.Collider(prop, box);
         var sparkles = kit.HeldSparkles(prop, size, looping: true);
         prop.AddComponent(new Drag { isTranslate = true, particlesOnTap = sparkles });
-        _ = idle switch
+        // Letting go of a taken prop starts its idle loop again until the bowl removes it, half a
+        // second later: a rock or a pulse cannot pull the prop off its way there, a bob would.
+        if (idle == IdleLoop.Wobble)
         {
-            IdleLoop.Wobble => SceneKit.Wobble(prop, 5f, 0.7f),
-            _ => SceneKit.Pulse(prop, 1.06f, 0.7f),
-        };
+            SceneKit.Wobble(prop, 5f, 0.7f);
+        }
+        else
+        {
+            SceneKit.Pulse(prop, 1.06f, 0.7f);
+        }
         return prop;
     }
 
