@@ -10,7 +10,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript()];
+    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new PackingScript()];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private BotAction? waiting;
