@@ -36,11 +36,11 @@ public static class PackingScene
     // The three design slots of a bar, from the top; the round buttons sit in the bar's hollows.
     private static readonly float[] SlotY = [262, 1, -260];
 
-    private static readonly (string Field, string Standin)[] Cakes =
+    private static readonly (string Field, string Art)[] Cakes =
     [
-        ("CircleCake", "packing/cake-round-standin"),
-        ("FlowerCake", "packing/cake-flower-standin"),
-        ("SquareCake", "packing/cake-square-standin"),
+        ("CircleCake", "cakes/round-decorated"),
+        ("FlowerCake", "cakes/flower-decorated"),
+        ("SquareCake", "cakes/square-decorated"),
     ];
 
     public static void Build(Scene scene, PackingShop shop)
@@ -64,7 +64,7 @@ public static class PackingScene
             // other prop hides its own, so they cannot share one.
             var arrow = kit.Hint(canvas, "Arrow " + Cakes[i].Field, 290, 110, HintKind.Arrow);
             OnTop(arrow);
-            cakes[i] = AddCake(kit, canvas, Cakes[i].Standin, arrow);
+            cakes[i] = AddCake(kit, canvas, Cakes[i].Art, arrow);
         }
         (packing.CircleCake, packing.FlowerCake, packing.SquareCake) = (cakes[0], cakes[1], cakes[2]);
 
@@ -90,20 +90,21 @@ public static class PackingScene
     }
 
     /// <summary>
-    /// The box: the open inside, the lid, the side and the front, then the ribbons over them. All on the
+    /// The box: the open inside, the side, the front and the lid, then the ribbons over them. All on the
     /// carrying layer, because a cake that has been held stays on it and must go behind the front.
-    /// The lid is drawn under the side and the front so that, set aside, it leans behind the box.
+    /// The lid goes over the front: set aside it leans in front of the box's foot, below the window,
+    /// and it never shows through the window on its way.
     /// </summary>
     private static void AddBox(SceneKit kit, SceneObject box, PackingShop shop, CakePacking packing)
     {
         // First child: the cake lands right after it, in front of the inside and behind the panels.
         kit.Image(box, "Inside", shop.Art("box-inside"), FrontAt.X + 40, FrontAt.Y + 28, SortingLayers.Drag);
 
+        packing.Side = Panel(kit, box, "Side", shop, "box-side", FrontAt + new Vector2(290, 28), Vector2.Zero);
+        packing.Front = Panel(kit, box, "Front", shop, "box-front", FrontAt, Vector2.Zero);
         // The lid's designs sit at (-6, -7) in the lid: that is where the lid goes back to.
         var lidCentre = FrontAt + new Vector2(40, 218);
         packing.Top = Panel(kit, box, "Top", shop, "box-lid", lidCentre + new Vector2(6, 7), new Vector2(-6, -7));
-        packing.Side = Panel(kit, box, "Side", shop, "box-side", FrontAt + new Vector2(290, 28), Vector2.Zero);
-        packing.Front = Panel(kit, box, "Front", shop, "box-front", FrontAt, Vector2.Zero);
         packing.Box = box;
 
         var ribbons = new SceneObject[shop.Ribbons.Length];
