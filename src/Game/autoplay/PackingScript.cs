@@ -62,6 +62,8 @@ public sealed class PackingScript : ISceneScript
 
             var cake = cakes[k];
             yield return Bot.Until(() => ColliderOn(cake), 5);
+            // Look at the hint a moment, as a child would.
+            yield return Bot.Wait(1.0);
             for (var attempt = 0; attempt < 3 && cake.Parent != packing.Box; attempt++)
             {
                 yield return Bot.Until(() => ColliderOn(cake) || cake.Parent == packing.Box, 2);
