@@ -217,7 +217,14 @@ public class PackingCycleTests
         Assert.True(p.indicator.ActiveSelf);
         Assert.Equal(-480f, p.CircleCake.LocalPosition.X, 0.01f);
 
-        host.DragScreen(host.ScreenOf(p.CircleCake), play.BoxCentre(), 12, release: false);
+        var from = host.ScreenOf(p.CircleCake);
+        var to = play.BoxCentre();
+        host.PressAt(from);
+        for (var i = 1; i <= 30 && DragOf(p.CircleCake).isColide; i++)
+        {
+            host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 30f));
+        }
+        Assert.False(DragOf(p.CircleCake).isColide);
         var boxing = host.TimeUntil(() => p.Bar2.ActiveSelf && Near(p.Bar2.LocalPosition.X, PackingPlay.RibbonBarX), 4);
         Assert.InRange(boxing, 2.9 - Slack, 2.9 + Slack);
         host.ReleaseAt(host.Runtime.Input.PointerScreen);
