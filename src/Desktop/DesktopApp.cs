@@ -25,12 +25,20 @@ public sealed class DesktopApp
     public const string Title = "Sprinkle Kitchen";
     public const string PreferencesFile = "preferences.json";
 
+    /// <summary>The exit code of an autoplay run whose bot got stuck (with --exit-when-done).</summary>
+    public const int StuckExitCode = 3;
+
+    /// <summary>What one frame moves the game on by with --fixed-step.</summary>
+    public const double FixedStep = 1.0 / 60.0;
+
     // Enough to notice the return of focus quickly without spinning a core in the background.
     private const int BackgroundFps = 15;
 
     private readonly Options options;
     private readonly Log log;
-    private readonly StopwatchClock clock = new();
+    // The wall clock, or with --fixed-step a clock the loop moves on by one step a frame.
+    private readonly StopwatchClock? wallClock;
+    private readonly ManualClock? stepClock;
     private readonly Runtime runtime;
     private readonly DesktopDevice device;
     private readonly SceneRenderer renderer;
@@ -45,6 +53,8 @@ public sealed class DesktopApp
     private bool firstFrameShown;
     private volatile bool signalled;
     private Vector2 lastMouse = new(float.NaN);
+    private string? placementPath;
+    private WindowPlacement windowed = new();
 
     private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch)
     {
@@ -55,6 +65,7 @@ public sealed class DesktopApp
         this.screenshots = screenshots;
         this.targetFps = targetFps;
         device = new DesktopDevice(options.Offline, log);
+        IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, fonts, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
@@ -112,12 +123,14 @@ public sealed class DesktopApp
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
-        log.Info($"Sprinkle Kitchen starting; data in {dataDir}");
+        log.Info($"{AppVersion.Line} starting; data in {dataDir}");
         Preferences preferences;
+        string? placementPath = null;
         try
         {
             Directory.CreateDirectory(dataDir);
             preferences = new Preferences(Path.Combine(dataDir, PreferencesFile), log);
+            placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -132,21 +145,28 @@ public sealed class DesktopApp
 
         // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
+        Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var remembered = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        var placement = WindowPlacement.Choose(options, remembered);
+        // The window's class comes from the title it opens with: kept free of the version, so the
+        // desktop entry's StartupWMClass finds it in every release.
+        Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
             return 1;
         }
+        Raylib.SetWindowTitle(AppVersion.Line);
         Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
+        placement = PlaceWindow(placement);
         WindowIcon.Apply(pictures);
         // Esc is the game's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var fps = refresh is > 0 and <= 500 ? refresh : 60;
+        var fps = options.FixedStep ? 0 : refresh is > 0 and <= 500 ? refresh : 60;
         Raylib.SetTargetFPS(fps);
-        if (options.Fullscreen)
+        if (placement.Fullscreen)
         {
             ToggleFullscreen();
         }
@@ -172,13 +192,19 @@ public sealed class DesktopApp
             output = new SilentAudioOutput();
         }
 
-        var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch);
+        var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch)
+        {
+            placementPath = placementPath,
+            windowed = placement with { Fullscreen = false },
+        };
+        int code;
         try
         {
-            app.Loop(install, dataDir);
+            code = app.Loop(install, dataDir);
         }
         finally
         {
+            app.SavePlacement();
             app.renderer.Dispose();
             audio?.Dispose();
             bank?.Dispose();
@@ -189,10 +215,11 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
         log.Info("Sprinkle Kitchen closed");
-        return 0;
+        return code;
     }
 
-    private void Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
+    /// <summary>Runs frames until something ends the run; returns the exit code.</summary>
+    private int Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
     {
         if (options.AdsDebug)
         {
@@ -210,9 +237,11 @@ public sealed class DesktopApp
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         var running = Stopwatch.StartNew();
         var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
+        var code = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
+            var finished = options.ExitWhenDone && autoplay != null && BotFinished(autoplay, out code);
+            if (finished || Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
             {
                 if (screenshots != null)
                 {
@@ -223,6 +252,7 @@ public sealed class DesktopApp
                 }
                 break;
             }
+            TrackPlacement();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleFullscreen();
@@ -250,6 +280,7 @@ public sealed class DesktopApp
                 {
                     FeedMouse();
                 }
+                stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
             }
             if (!firstFrameShown)
@@ -261,6 +292,25 @@ public sealed class DesktopApp
             audio?.Update();
         }
         log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
+        return code;
+    }
+
+    /// <summary>Whether the bot has ended the run: done (code 0) or stuck (code 3, with its one line in the log).</summary>
+    private bool BotFinished(Game.Autoplay.Autoplay bot, out int code)
+    {
+        code = 0;
+        if (bot.IsDone)
+        {
+            log.Info($"Autoplay has played all it can, after {bot.PassesDone} passes, in scene {runtime.CurrentScene?.BuildIndex} ({runtime.CurrentScene?.Name})");
+            return true;
+        }
+        if (bot.StuckReport is { } stuck)
+        {
+            log.Error(stuck);
+            code = StuckExitCode;
+            return true;
+        }
+        return false;
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -314,7 +364,7 @@ public sealed class DesktopApp
         if (!focused && !backgrounded)
         {
             backgrounded = true;
-            clock.Hold();
+            wallClock?.Hold();
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
             if (pointerDown)
@@ -328,13 +378,66 @@ public sealed class DesktopApp
         else if (focused && backgrounded)
         {
             backgrounded = false;
-            clock.Release();
+            wallClock?.Release();
             runtime.Audio.BackgroundMute = false;
             audio?.Resume();
             Raylib.SetTargetFPS(targetFps);
             log.Info("Window in front again: the game goes on");
         }
     }
+
+    /// <summary>Sizes and places the fresh window to fit today's monitors; returns the placement it got.</summary>
+    private static WindowPlacement PlaceWindow(WindowPlacement wanted)
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fitted = wanted.FitTo(monitors);
+        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        if (fitted.X is { } x && fitted.Y is { } y)
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+        return fitted;
+    }
+
+    /// <summary>
+    /// Follows the window's place and size while it is a window; full screen covers the monitor,
+    /// so the window it returns to is the one worth remembering.
+    /// </summary>
+    private void TrackPlacement()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        windowed = windowed with
+        {
+            Width = Raylib.GetScreenWidth(),
+            Height = Raylib.GetScreenHeight(),
+            X = (int)at.X,
+            Y = (int)at.Y,
+        };
+    }
+
+    private void SavePlacement()
+    {
+        if (placementPath == null || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+        TrackPlacement();
+        (windowed with { Fullscreen = IsFullscreen }).Save(placementPath, log);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Borderless full screen: under X11 it switches cleanly, without changing the monitor's mode.</summary>
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

@@ -10,9 +10,15 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--fullscreen or --windowed was given: it beats the remembered window.</summary>
+    public bool ModeGiven { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>--size was given: it beats the remembered window.</summary>
+    public bool SizeGiven { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -27,4 +33,10 @@ public sealed record Options
     public string? LogFile { get; init; }
 
     public bool AdsDebug { get; init; }
+
+    /// <summary>Every frame moves the game on by exactly one 60th of a second, drawn as fast as the machine can.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit once the bot is done (0), or stuck on one step (3).</summary>
+    public bool ExitWhenDone { get; init; }
 }
