@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
