@@ -13,7 +13,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new PackingScript()];
+    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new MouldScript(), new OvenScript(), new PackingScript()];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private BotAction? waiting;
@@ -43,19 +43,16 @@ public sealed class Autoplay
     /// <summary>Seconds after a scene loaded at which it counts as settled (the screenshots wait as long).</summary>
     public const double SettleSeconds = 1.5;
 
-    /// <summary>Buttons that close what the ad layer and the rate prompt put over the game.</summary>
-    private static readonly string[] OverlayButtons = ["AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
+    /// <summary>Buttons that close what the grown-up gate, the ad layer and the rate prompt put over the game; the gate lies on top, so it goes first.</summary>
+    private static readonly string[] OverlayButtons = ["GateCloseBtn", "AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
 
     public Autoplay(Runtime runtime)
     {
         bot = new Bot(runtime);
     }
 
-    /// <summary>
-    /// Adds a scene's script ahead of the built-in ones: the first script that handles a scene plays it,
-    /// so a host's own script for an index wins over the game's script for that index.
-    /// </summary>
-    public void Add(ISceneScript script) => scripts.Insert(0, script);
+    /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
+    public void Add(ISceneScript script) => scripts.Add(script);
 
     /// <summary>Whole passes to play before the bot is done; a pass is leaving the main menu and coming back.</summary>
     public int Passes { get; set; } = 3;
