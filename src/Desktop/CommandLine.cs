@@ -12,6 +12,7 @@ public static class CommandLine
     public const string ProgramName = "sprinkle-kitchen";
     public const string AppFolder = "sprinkle-kitchen";
     public const int MaxSide = 16384;
+    public const int MaxExitAfterSeconds = 365 * 24 * 60 * 60;
 
     public const string Usage =
         """
@@ -173,6 +174,11 @@ public static class CommandLine
                     !double.IsFinite(seconds) || seconds <= 0)
                 {
                     return $"--exit-after must be a positive number of seconds, not '{value}'";
+                }
+                // A time span holds about 29,000 years; a year is as long as any run needs.
+                if (seconds > MaxExitAfterSeconds)
+                {
+                    return $"--exit-after must be at most {MaxExitAfterSeconds} seconds (a year), not '{value}'";
                 }
                 options = options with { ExitAfterSeconds = seconds };
                 return null;

@@ -128,7 +128,7 @@ public sealed class DesktopApp
         // Parsing the art is the slowest part of the first scene; it overlaps the window and sounds.
         using var pictures = new SvgPictures();
         pictures.WarmUp();
-        using var fonts = new LabelFonts();
+        using var fonts = new LabelFonts(log);
 
         // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -409,6 +409,19 @@ public sealed class Runtime
 
     private void PointerPressed(Vector2 world)
     {
+        // A press while another is held (a second finger, a second mouse): the old target hears its
+        // release first, so nothing stays held for ever. Its button is let go without a tap.
+        if (pointerTarget != null)
+        {
+            var held = pointerTarget;
+            pointerTarget = null;
+            CallPointer(held, PointerEventKind.Up);
+        }
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = false;
+            pressedButton = null;
+        }
         var modal = Input.IsModalBlocking();
         var hit = new HitSearch(world, modal);
         Walk(CurrentScene?.Root, ref hit);
