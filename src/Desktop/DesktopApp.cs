@@ -113,17 +113,13 @@ public sealed class DesktopApp
 
         var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
         log.Info($"Sprinkle Kitchen starting; data in {dataDir}");
-        Preferences preferences;
-        try
+        using var data = DataDirectory.Open(dataDir, log, out var dataProblem);
+        if (data == null)
         {
-            Directory.CreateDirectory(dataDir);
-            preferences = new Preferences(Path.Combine(dataDir, PreferencesFile), log);
+            Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{dataDir}' ({dataProblem})"));
+            return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Error($"Data directory {dataDir} could not be made ({e.Message}); preferences live in memory for this run");
-            preferences = new Preferences(log);
-        }
+        var preferences = data.Preferences;
 
         // Parsing the art is the slowest part of the first scene; it overlaps the window and sounds.
         using var pictures = new SvgPictures();

@@ -43,6 +43,13 @@ public sealed class SvgPictures : IDisposable
     /// <summary>The parsed picture, parsing it now if the worker has not reached it yet.</summary>
     public Parsed Get(string name) => Parse(name, fromWorker: false);
 
+    private static void ResolveNothingOutside()
+    {
+        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+    }
+
     public void Dispose()
     {
         closing = true;
@@ -86,16 +93,24 @@ public sealed class SvgPictures : IDisposable
     private static Parsed Read(string name)
     {
         var text = ArtLibrary.GetSvg(name);
-        if (text == null)
-        {
-            return new Parsed(Vector2.Zero, null, "not found", null);
-        }
+        return text == null ? new Parsed(Vector2.Zero, null, "not found", null) : FromText(text, ArtLibrary.SizeOf(name));
+    }
+
+    /// <summary>
+    /// Parses one drawing. It goes through <see cref="SvgSandbox"/> first and the library's own
+    /// resolving of outside files, images and entities is switched off: art never reaches outside itself.
+    /// </summary>
+    public static Parsed FromText(string text, Vector2 design)
+    {
+        ResolveNothingOutside();
         SKSvg? svg = null;
         try
         {
+            var clean = SvgSandbox.Clean(text, out _);
             svg = new SKSvg();
-            var picture = svg.FromSvg(text);
-            var design = ArtLibrary.SizeOf(name);
+            svg.Settings.EnableJavaScript = false;
+            svg.Settings.EnableExternalJavaScript = false;
+            var picture = svg.FromSvg(clean);
             if (picture == null || !(design.X > 0) || !(design.Y > 0))
             {
                 svg.Dispose();
