@@ -9,8 +9,11 @@ public sealed class DataDirectoryLock : IDisposable
 {
     public const string FileName = ".lock";
 
-    // What the runtime reports when another open of the file holds the lock.
+    // What the runtime reports when another open of the file holds the lock: Windows' sharing
+    // violation, and on Unix the errno of a refused non-blocking lock (EWOULDBLOCK: 11 on Linux, 35 on macOS).
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int LinuxWouldBlock = 11;
+    private const int MacWouldBlock = 35;
 
     private readonly FileStream stream;
 
@@ -37,7 +40,7 @@ public sealed class DataDirectoryLock : IDisposable
         {
             stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation or LinuxWouldBlock or MacWouldBlock)
         {
             inUse = true;
             return null;
