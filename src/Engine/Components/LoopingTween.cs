@@ -78,19 +78,11 @@ public sealed class LoopingTween : Component, IAnimated
         {
             return;
         }
-        var d = Math.Max(1e-4, Duration);
-        var loop = (long)Math.Floor(t / d);
-        var local = (float)((t - loop * d) / d);
-        var landing = false;
-        if (Loops >= 0 && loop >= Loops)
-        {
-            // Land exactly on the last loop's end value.
-            IsFinished = true;
-            loop = Loops - 1;
-            local = 1f;
-            landing = true;
-        }
-        var e = Easing.Evaluate(Ease, local);
+        var progress = Progress.At(t, Duration, Ease, Loops);
+        var loop = progress.Loop;
+        var e = progress.Eased;
+        var landing = progress.Finished;
+        IsFinished = landing;
         Vector3 value;
         switch (Mode)
         {

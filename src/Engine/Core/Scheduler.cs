@@ -6,15 +6,34 @@ public sealed class Scheduler
     private readonly Runtime runtime;
     private readonly List<DelayedCall> calls = [];
     private readonly List<DelayedCall> pendingCalls = [];
+    private readonly List<DelayedCall> chainedCalls = [];
+    private readonly List<DelayedCall> dueCalls = [];
     private readonly List<Routine> routines = [];
     private readonly List<Routine> pendingRoutines = [];
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
-    public int PendingCount => calls.Count + pendingCalls.Count + routines.Count + pendingRoutines.Count;
+    public int PendingCount => calls.Count + pendingCalls.Count + chainedCalls.Count + routines.Count + pendingRoutines.Count;
 
-    public void Delay(Component owner, float seconds, Action action) =>
-        pendingCalls.Add(new DelayedCall(owner, Math.Max(0f, seconds), action));
+    internal bool HasChained => chainedCalls.Count > 0;
+
+    /// <summary>
+    /// Calls the action after the given seconds of scaled time. Made by a tween completion or another
+    /// delayed call, it counts from the moment that one fell due within the frame.
+    /// </summary>
+    public void Delay(Component owner, float seconds, Action action)
+    {
+        var call = new DelayedCall(owner, Math.Max(0f, seconds), action);
+        if (runtime.Tweens.InTimeStep)
+        {
+            call.Carry = runtime.Tweens.Carry;
+            chainedCalls.Add(call);
+        }
+        else
+        {
+            pendingCalls.Add(call);
+        }
+    }
 
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
@@ -35,21 +54,16 @@ public sealed class Scheduler
         routines.AddRange(pendingRoutines);
         pendingRoutines.Clear();
 
+        var due = dueCalls.Count;
         for (var i = 0; i < calls.Count; i++)
         {
-            var call = calls[i];
-            if (call.Owner.IsRemoved)
+            // A call that a completion made earlier in this frame has had its share of the frame already.
+            if (calls[i].CountedInFrame != runtime.Time.FrameCount)
             {
-                call.Done = true;
-                continue;
-            }
-            call.Remaining -= scaled;
-            if (call.Remaining <= 0f)
-            {
-                call.Done = true;
-                runtime.Guard(call.Action, "delayed call", static a => a());
+                Count(calls[i], scaled);
             }
         }
+        RunDueCalls(due);
         calls.RemoveAll(static c => c.Done);
 
         for (var i = 0; i < routines.Count; i++)
@@ -82,7 +96,16 @@ public sealed class Scheduler
                     r.Remaining -= scaled;
                     if (r.Remaining <= 0)
                     {
-                        Step(r);
+                        // What the routine starts now counts from the moment its wait ran out.
+                        runtime.Tweens.EnterDue(-r.Remaining);
+                        try
+                        {
+                            Step(r);
+                        }
+                        finally
+                        {
+                            runtime.Tweens.LeaveDue();
+                        }
                     }
                     break;
                 case WaitKind.EndOfFrame:
@@ -90,6 +113,75 @@ public sealed class Scheduler
             }
         }
         routines.RemoveAll(static r => r.IsDone);
+    }
+
+    /// <summary>Moves the delayed calls that completions made by the frame time left after them; runs those due.</summary>
+    internal void AdvanceChained()
+    {
+        if (chainedCalls.Count == 0)
+        {
+            return;
+        }
+        var start = calls.Count;
+        var due = dueCalls.Count;
+        calls.AddRange(chainedCalls);
+        chainedCalls.Clear();
+        for (var i = start; i < calls.Count; i++)
+        {
+            calls[i].CountedInFrame = runtime.Time.FrameCount;
+            Count(calls[i], calls[i].Carry);
+        }
+        RunDueCalls(due);
+        calls.RemoveAll(static c => c.Done);
+    }
+
+    /// <summary>Leaves the delayed calls of a chain that would not settle for the next frame.</summary>
+    internal void DeferChained()
+    {
+        pendingCalls.AddRange(chainedCalls);
+        chainedCalls.Clear();
+    }
+
+    private void Count(DelayedCall call, double seconds)
+    {
+        if (call.Done)
+        {
+            return;
+        }
+        if (call.Owner.IsRemoved)
+        {
+            call.Done = true;
+            return;
+        }
+        call.Remaining -= seconds;
+        if (call.Remaining <= 0)
+        {
+            call.Done = true;
+            dueCalls.Add(call);
+        }
+    }
+
+    /// <summary>
+    /// Runs the calls that fell due from index <paramref name="from"/> on, each with the part of the
+    /// frame that lies after its moment. A call can make and settle calls of its own; those are run
+    /// and taken off above this range before it goes on.
+    /// </summary>
+    private void RunDueCalls(int from)
+    {
+        for (var i = from; i < dueCalls.Count; i++)
+        {
+            var call = dueCalls[i];
+            runtime.Tweens.EnterDue(-call.Remaining);
+            try
+            {
+                runtime.Guard(call.Action, "delayed call", static a => a());
+            }
+            finally
+            {
+                runtime.Tweens.LeaveDue();
+            }
+        }
+        dueCalls.RemoveRange(from, dueCalls.Count - from);
     }
 
     /// <summary>Resumes the routines that wait for the end of this frame.</summary>
@@ -117,6 +209,11 @@ public sealed class Scheduler
             {
                 r.Current = r.Body.Current;
                 r.Remaining = r.Current.Seconds;
+                if (runtime.Tweens.InTimeStep && r.Current.Kind == WaitKind.ScaledSeconds)
+                {
+                    // Stepped by a completion or a due wait: this wait began at that moment, not at the frame's end.
+                    r.Remaining -= runtime.Tweens.Carry;
+                }
             }
             else
             {
@@ -134,7 +231,9 @@ public sealed class Scheduler
     {
         public Component Owner { get; } = owner;
         public Action Action { get; } = action;
-        public float Remaining { get; set; } = seconds;
+        public double Remaining { get; set; } = seconds;
+        public double Carry { get; set; }
+        public long CountedInFrame { get; set; } = -1;
         public bool Done { get; set; }
     }
 }

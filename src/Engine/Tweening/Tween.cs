@@ -12,6 +12,7 @@ public sealed class Tween
 {
     private Vector3 from;
     private Action? onComplete;
+    private double elapsed;
 
     internal Tween(TweenProperty property, object target, SceneObject owner, Vector3 to, float duration)
     {
@@ -42,7 +43,10 @@ public sealed class Tween
     public int Jumps { get; internal set; } = 1;
 
     /// <summary>Seconds of scaled time since the tween was created, delay included.</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)elapsed;
+
+    /// <summary>Seconds of scaled time by which the last advance ran past the tween's end.</summary>
+    internal double Overshoot { get; private set; }
 
     public bool IsStarted { get; private set; }
 
@@ -96,10 +100,10 @@ public sealed class Tween
     }
 
     /// <summary>Moves the tween on; returns true when it has just completed (its callback is then due).</summary>
-    internal bool Advance(float dt)
+    internal bool Advance(double dt)
     {
-        Elapsed += dt;
-        if (Elapsed < Delay)
+        elapsed += dt;
+        if (elapsed < Delay)
         {
             return false;
         }
@@ -108,10 +112,12 @@ public sealed class Tween
             from = Read();
             IsStarted = true;
         }
-        var t = Duration <= 0f ? 1f : Math.Min(1f, (Elapsed - Delay) / Duration);
-        Apply(t, Easing.Evaluate(Ease, t));
-        if (t >= 1f)
+        var running = elapsed - Delay;
+        var progress = Progress.At(running, Duration, Ease);
+        Apply(progress.Local, progress.Eased);
+        if (progress.Finished)
         {
+            Overshoot = Progress.Overshoot(running, Duration);
             IsComplete = true;
             return true;
         }

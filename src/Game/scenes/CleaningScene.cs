@@ -75,8 +75,8 @@ public static class CleaningScene
         AddTools(kit, tools, manager);
         AddShoppingList(kit, canvas, manager);
 
-        manager.text1 = Hint(kit, canvas, "text1", from: new Vector2(-780, -285), to: new Vector2(-340, -290));
-        manager.text2 = Hint(kit, canvas, "text2", from: new Vector2(135, 50), to: new Vector2(-40, -150));
+        manager.text1 = kit.DragHint(canvas, "text1", from: new Vector2(-780, -285), to: new Vector2(-340, -290));
+        manager.text2 = kit.DragHint(canvas, "text2", from: new Vector2(135, 50), to: new Vector2(-40, -150));
 
         var next = kit.Button(canvas, "NextBtn", "ui/next-button", 760, -400, manager.NextScene);
         SceneKit.Pulse(next, 1.08f, 0.6f);
@@ -85,12 +85,7 @@ public static class CleaningScene
 
         manager.Fireworks = kit.Fireworks(canvas, "Fireworks", -40, -120);
 
-        var settings = canvas.AddComponent(new SettingController());
-        SettingsPanel.Add(kit, canvas, settings);
-        // No privacy panel here; the controller only asks whether one is open.
-        var privacy = kit.Empty(canvas, "PrivacyPanel");
-        privacy.SetActive(false);
-        settings.privecyPanel = privacy;
+        kit.InGameSettings(canvas);
     }
 
     // ---- the counter ----
@@ -151,11 +146,11 @@ public static class CleaningScene
     {
         var size = ArtLibrary.SizeOf(art);
         var item = kit.Picture(shop, name, art, x, shelf + size.Y / 2f);
-        AddCollider(item, size * 0.92f);
+        SceneKit.Collider(item, size * 0.92f);
         // Each item has its own arrow at the cart: an indicator is shown exactly while its own prop is held.
         var arrow = kit.Picture(cartArrows, "Arrow " + name, "ui/arrow-indicator", 0, 0);
         arrow.SetActive(false);
-        var sparkles = HeldSparkles(kit, item, size, looping: false);
+        var sparkles = kit.HeldSparkles(item, size, looping: false);
         item.AddComponent(new Drag { isTranslate = true, ind = arrow, particlesOnTap = sparkles });
         return item;
     }
@@ -165,7 +160,7 @@ public static class CleaningScene
         // Waits off the right edge; rolls in to x -70 once the jars stand.
         var cart = kit.Picture(canvas, "Cart", "cleaning/cart", 1300, CartY);
         // The basket, a little taller than its rim so an item dropped on top still lands.
-        AddCollider(cart, new Vector2(400, 230), new Vector2(32, 30));
+        SceneKit.Collider(cart, new Vector2(400, 230), new Vector2(32, 30));
         cart.AddComponent(new CleaningCollision());
         // Bought items keep the carrying layer; the front panel shares it so it can cover them.
         var front = kit.Picture(cart, "CartFront", "cleaning/cart-front", 0, 0, SortingLayers.Drag);
@@ -213,28 +208,10 @@ public static class CleaningScene
         // The bin's origin is its foot, so trash jumping to (0, 159) lands in its open mouth.
         var bin = kit.Empty(canvas, "DustBin", WaitingLeftX, -455);
         kit.Picture(bin, "BinPicture", "cleaning/dust-bin", 0, 143);
-        AddCollider(bin, new Vector2(210, 270), new Vector2(0, 140));
+        SceneKit.Collider(bin, new Vector2(210, 270), new Vector2(0, 140));
         bin.AddComponent(new CleaningCollision());
 
-        var poof = kit.Empty(bin, "Poof", 0, 170);
-        manager.Poof = poof.AddComponent(new ParticleEffect
-        {
-            Pieces = ["ui/particle-puff", "ui/particle-puff", "ui/particle-star", "ui/particle-sparkle"],
-            MaxParticles = 40,
-            Burst = 16,
-            LifetimeMin = 0.45f,
-            LifetimeMax = 0.85f,
-            SpeedMin = 120f,
-            SpeedMax = 320f,
-            Direction = 90f,
-            Spread = 80f,
-            Gravity = 200f,
-            SizeStart = 0.55f,
-            SizeEnd = 1.15f,
-            SpinMax = 120f,
-            EmitterSize = new Vector2(120, 30),
-            SortingLayer = SortingLayers.Drag,
-        });
+        manager.Poof = kit.Particles(bin, "Poof", 0, 170, ParticlePreset.Poof, SortingLayers.Drag);
 
         var arrows = kit.Empty(bin, "BinArrows", 0, 380);
         SceneKit.Bob(arrows, 22f, 0.5f);
@@ -252,10 +229,10 @@ public static class CleaningScene
             var size = ArtLibrary.SizeOf(art);
             var piece = kit.Picture(group, name, art, x, y);
             piece.LocalEulerAngles = new Vector3(0, 0, turn);
-            AddCollider(piece, size * 0.92f);
+            SceneKit.Collider(piece, size * 0.92f);
             var arrow = kit.Picture(arrows, "Arrow " + name, "ui/arrow-indicator", 0, 0);
             arrow.SetActive(false);
-            var sparkles = HeldSparkles(kit, piece, size, looping: true);
+            var sparkles = kit.HeldSparkles(piece, size, looping: true);
             piece.AddComponent(new Drag { isTranslate = true, ind = arrow, particlesOnTap = sparkles });
             AddPulse(piece, 1.12f, 0.55f);
             pieces[i] = piece;
@@ -273,7 +250,7 @@ public static class CleaningScene
             var splash = kit.Image(group, name, art, x, y);
             splash.LocalEulerAngles = new Vector3(0, 0, turn);
             // The puddle itself, without the loose drops around it.
-            AddCollider(splash, ArtLibrary.SizeOf(art) * 0.78f);
+            SceneKit.Collider(splash, ArtLibrary.SizeOf(art) * 0.78f);
             splash.AddComponent(new CleaningCollision { CompleteCounter = SplashSpots.Length });
             AddPulse(splash, 1.06f, 0.7f);
             splashes[i] = splash;
@@ -281,7 +258,7 @@ public static class CleaningScene
         manager.Splashes = splashes;
 
         var dust = kit.Image(group, "Dust", "cleaning/dust", 400, -430);
-        AddCollider(dust, ArtLibrary.SizeOf("cleaning/dust") * 0.82f);
+        SceneKit.Collider(dust, ArtLibrary.SizeOf("cleaning/dust") * 0.82f);
         dust.AddComponent(new CleaningCollision { CompleteCounter = 1 });
         AddPulse(dust, 1.05f, 0.8f);
         manager.dust = dust;
@@ -290,7 +267,7 @@ public static class CleaningScene
     private static void AddTools(SceneKit kit, SceneObject tools, CleaningManager manager)
     {
         var sponge = kit.Picture(tools, "Sponge", "cleaning/sponge", WaitingLeftX, -320);
-        AddCollider(sponge, new Vector2(170, 100), new Vector2(0, -4));
+        SceneKit.Collider(sponge, new Vector2(170, 100), new Vector2(0, -4));
         sponge.AddComponent(new SceneAnimation { Pulse = 0.07f, Period = 0.5f, Enabled = false });
         var foam = kit.Empty(sponge, "Foam", 0, -20);
         var bubbles = foam.AddComponent(new ParticleEffect
@@ -317,7 +294,7 @@ public static class CleaningScene
 
         var broom = kit.Picture(tools, "broom", "cleaning/broom", WaitingLeftX, -290);
         // The brush and the lower handle: what touches the floor.
-        AddCollider(broom, new Vector2(160, 300), new Vector2(0, -60));
+        SceneKit.Collider(broom, new Vector2(160, 300), new Vector2(0, -60));
         broom.AddComponent(new SceneAnimation { WobbleDegrees = 9f, Period = 0.6f, Enabled = false });
         var puffs = kit.Empty(broom, "DustPuffs", 0, -190);
         var dustPuffs = puffs.AddComponent(new ParticleEffect
@@ -345,38 +322,6 @@ public static class CleaningScene
 
     // ---- shared pieces ----
 
-    /// <summary>A hand that shows the drag: from where to pick something up to where it goes, again and again.</summary>
-    private static SceneObject Hint(SceneKit kit, SceneObject canvas, string name, Vector2 from, Vector2 to)
-    {
-        // The fingertip is the picture's bottom-left corner.
-        var tip = ArtLibrary.SizeOf("ui/hand-indicator") * new Vector2(0.42f, 0.43f);
-        var hand = kit.Picture(canvas, name, "ui/hand-indicator", from.X + tip.X, from.Y + tip.Y);
-        hand.AddComponent(new LoopingTween
-        {
-            Kind = LoopKind.Move,
-            To = new Vector3(to + tip, 0),
-            Duration = 1.5f,
-            Ease = Ease.InOutSine,
-            Mode = LoopMode.Restart,
-        });
-        hand.SetActive(false);
-        return hand;
-    }
-
-    /// <summary>Sparkles that follow a prop while the child holds it.</summary>
-    private static ParticleEffect HeldSparkles(SceneKit kit, SceneObject prop, Vector2 size, bool looping)
-    {
-        var sparkles = kit.Sparkles(prop, "Sparkles", 0, 0, size, SortingLayers.Drag, playOnAwake: false);
-        sparkles.Looping = looping;
-        // A bought item keeps its sparkles: they die out in the cart instead of twinkling for ever.
-        sparkles.Duration = looping ? 0f : 4f;
-        return sparkles;
-    }
-
     /// <summary>A hint pulse, not started: the stage that needs the object starts it.</summary>
     private static void AddPulse(SceneObject o, float scale, float seconds) => SceneKit.Pulse(o, scale, seconds, running: false);
-
-    /// <summary>A trigger box that starts off; the stages switch colliders on as they open.</summary>
-    private static void AddCollider(SceneObject o, Vector2 size, Vector2 offset = default) =>
-        o.AddComponent(new Collider2D { Size = size, Offset = offset, Enabled = false });
 }

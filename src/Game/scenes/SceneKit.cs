@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -106,55 +108,133 @@ public sealed class SceneKit(Scene scene)
     }
 
     /// <summary>A burst of confetti and stars in the palette.</summary>
-    public ParticleEffect Fireworks(SceneObject parent, string name, float x, float y, string layer = SortingLayers.Overlay)
-    {
-        var o = Empty(parent, name, x, y);
-        return o.AddComponent(new ParticleEffect
-        {
-            Pieces =
-            [
-                "ui/particle-confetti-pink", "ui/particle-confetti-mint", "ui/particle-confetti-sky",
-                "ui/particle-confetti-lavender", "ui/particle-confetti-butter", "ui/particle-star", "ui/particle-heart",
-            ],
-            MaxParticles = 160,
-            Burst = 120,
-            LifetimeMin = 1.2f,
-            LifetimeMax = 2.2f,
-            SpeedMin = 400f,
-            SpeedMax = 1100f,
-            Direction = 90f,
-            Spread = 70f,
-            Gravity = 900f,
-            SizeStart = 1.3f,
-            SizeEnd = 0.9f,
-            SpinMax = 400f,
-            EmitterSize = new Vector2(200, 40),
-            SortingLayer = layer,
-        });
-    }
+    public ParticleEffect Fireworks(SceneObject parent, string name, float x, float y, string layer = SortingLayers.Overlay) =>
+        Particles(parent, name, x, y, ParticlePreset.Fireworks, layer);
 
     /// <summary>A soft stream of sparkles, for something special on screen.</summary>
     public ParticleEffect Sparkles(SceneObject parent, string name, float x, float y, Vector2 area, string layer = SortingLayers.Default, bool playOnAwake = true)
     {
+        var sparkles = Particles(parent, name, x, y, ParticlePreset.Sparkles, layer);
+        sparkles.EmitterSize = area;
+        sparkles.PlayOnAwake = playOnAwake;
+        return sparkles;
+    }
+
+    /// <summary>A particle effect of one of the shared looks; it waits until a controller plays it.</summary>
+    public ParticleEffect Particles(SceneObject parent, string name, float x, float y, ParticlePreset preset, string layer = SortingLayers.Default)
+    {
         var o = Empty(parent, name, x, y);
-        return o.AddComponent(new ParticleEffect
+        var effect = ParticlePresets.Create(preset);
+        effect.SortingLayer = layer;
+        return o.AddComponent(effect);
+    }
+
+    /// <summary>
+    /// A prop the child can pick up and carry: its picture, a trigger box, <see cref="Drag"/>, sparkles
+    /// while it is held and an idle loop that says "pick me".
+    /// </summary>
+    public SceneObject Prop(SceneObject parent, string name, string art, float x, float y, PropOptions? options = null)
+    {
+        options ??= new PropOptions();
+        var size = ArtLibrary.SizeOf(art);
+        var prop = Picture(parent, name, art, x, y);
+        Collider(prop, options.ColliderSize ?? size * 0.92f, options.ColliderOffset, options.ColliderOn);
+        var sparkles = options.HeldSparkles ? HeldSparkles(prop, size, options.SparklesLoop) : null;
+        prop.AddComponent(new Drag
         {
-            Pieces = ["ui/particle-sparkle", "ui/particle-star"],
-            MaxParticles = 40,
-            Rate = 8f,
-            Looping = true,
-            PlayOnAwake = playOnAwake,
-            LifetimeMin = 0.8f,
-            LifetimeMax = 1.6f,
-            SpeedMin = 20f,
-            SpeedMax = 70f,
-            Direction = 90f,
-            Spread = 180f,
-            SizeStart = 0.4f,
-            SizeEnd = 1.1f,
-            SpinMax = 90f,
-            EmitterSize = area,
-            SortingLayer = layer,
+            isTranslate = true,
+            isAnimate = options.Animate,
+            ind = options.Indicator,
+            particlesOnTap = sparkles,
         });
+        var idle = options.Idle switch
+        {
+            IdleLoop.Bob => Bob(prop, 14f, 0.9f),
+            IdleLoop.Wobble => Wobble(prop, 5f, 0.7f),
+            IdleLoop.Pulse => Pulse(prop, 1.06f, 0.7f),
+            _ => null,
+        };
+        if (idle != null)
+        {
+            idle.Enabled = options.IdleRunning;
+        }
+        return prop;
+    }
+
+    /// <summary>Sparkles that follow a prop while the child holds it.</summary>
+    public ParticleEffect HeldSparkles(SceneObject prop, Vector2 size, bool looping)
+    {
+        var sparkles = Sparkles(prop, "Sparkles", 0, 0, size, SortingLayers.Drag, playOnAwake: false);
+        sparkles.Looping = looping;
+        // A prop that keeps its sparkles after it is put away lets them die out instead of twinkling for ever.
+        sparkles.Duration = looping ? 0f : 4f;
+        return sparkles;
+    }
+
+    /// <summary>A trigger box; most start off and are switched on when their stage opens.</summary>
+    public static Collider2D Collider(SceneObject o, Vector2 size, Vector2 offset = default, bool enabled = false) =>
+        o.AddComponent(new Collider2D { Size = size, Offset = offset, Enabled = enabled });
+
+    /// <summary>The gear button, the settings panel with Home and the controller that runs them, for a kitchen scene.</summary>
+    public SettingController InGameSettings(SceneObject canvas)
+    {
+        var settings = canvas.AddComponent(new SettingController());
+        SettingsPanel.Add(this, canvas, settings);
+        // Kitchen scenes have no privacy panel; the controller only asks whether one is open.
+        var privacy = Empty(canvas, "PrivacyPanel");
+        privacy.SetActive(false);
+        settings.privecyPanel = privacy;
+        return settings;
+    }
+
+    /// <summary>A hand or an arrow that bobs over what waits for the child; hidden until its stage.</summary>
+    public SceneObject Hint(SceneObject parent, string name, float x, float y, HintKind kind = HintKind.Hand, float turn = 0)
+    {
+        var art = kind == HintKind.Hand ? "ui/hand-indicator" : "ui/arrow-indicator";
+        var holder = Empty(parent, name, x, y);
+        holder.LocalEulerAngles = new Vector3(0, 0, turn);
+        // (x, y) is where the hint points: the hand's fingertip is its picture's bottom-left corner,
+        // the arrow's tip the middle of its bottom edge. The bob runs on the picture, a child, so the
+        // holder stays where the scene put it.
+        var size = ArtLibrary.SizeOf(art);
+        var tip = kind == HintKind.Hand ? size * new Vector2(0.42f, 0.43f) : new Vector2(0, size.Y / 2f);
+        var picture = Picture(holder, name + " Picture", art, tip.X, tip.Y);
+        Bob(picture, 26f, 0.5f);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    /// <summary>A hand that shows a drag: from where to pick something up to where it goes, again and again.</summary>
+    public SceneObject DragHint(SceneObject parent, string name, Vector2 from, Vector2 to)
+    {
+        // The fingertip is the picture's bottom-left corner.
+        var tip = ArtLibrary.SizeOf("ui/hand-indicator") * new Vector2(0.42f, 0.43f);
+        var hand = Picture(parent, name, "ui/hand-indicator", from.X + tip.X, from.Y + tip.Y);
+        hand.AddComponent(new LoopingTween
+        {
+            Kind = LoopKind.Move,
+            To = new Vector3(to + tip, 0),
+            Duration = 1.5f,
+            Ease = Ease.InOutSine,
+            Mode = LoopMode.Restart,
+        });
+        hand.SetActive(false);
+        return hand;
+    }
+
+    /// <summary>An endless rock back and forth by the given degrees.</summary>
+    public static LoopingTween Wobble(SceneObject o, float degrees = 6f, float seconds = 0.7f, bool running = true)
+    {
+        var loop = o.AddComponent(new LoopingTween
+        {
+            Kind = LoopKind.Rotate,
+            Relative = true,
+            To = new Vector3(0, 0, degrees),
+            Duration = seconds,
+            Ease = Ease.InOutSine,
+            Mode = LoopMode.Yoyo,
+        });
+        loop.Enabled = running;
+        return loop;
     }
 }

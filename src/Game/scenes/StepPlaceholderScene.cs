@@ -1,5 +1,4 @@
 using SprinkleKitchen.Engine.Scenes;
-using SprinkleKitchen.Game.Frame;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -15,11 +14,6 @@ public static class StepPlaceholderScene
         SceneKit.Bob(picture, 20f, 1.1f);
         kit.Label(canvas, "StepTitle", "Coming soon: " + title, 0, -335, 1400, 120, 72);
 
-        var controller = canvas.AddComponent(new SettingController());
-        SettingsPanel.Add(kit, canvas, controller);
-        // No privacy panel here; the controller only asks whether one is open.
-        var privacy = kit.Empty(canvas, "PrivacyPanel");
-        privacy.SetActive(false);
-        controller.privecyPanel = privacy;
+        kit.InGameSettings(canvas);
     }
 }

@@ -1,5 +1,5 @@
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Tests.Ads;
 
 namespace SprinkleKitchen.Tests.Reliability;

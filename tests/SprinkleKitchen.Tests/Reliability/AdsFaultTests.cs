@@ -73,7 +73,7 @@ public class AdsFaultTests
         }
         if (shown)
         {
-            AdsFixture.Close(host, Game.Platform.AdsLayer.RewardedCloseButtonName);
+            AdsFixture.Close(host, Game.Platform.Local.AdsLayer.RewardedCloseButtonName);
         }
         host.Run(3);
 
