@@ -20,8 +20,11 @@ public sealed class MonkeyFigures
     /// <summary>The longest stretch of game time with nothing the child could use.</summary>
     public double LongestIdleSeconds { get; set; }
 
+    /// <summary>Managed heap after the run less before it, both after a full collection; the test host keeps every log line.</summary>
+    public long HeapGrowthBytes { get; set; }
+
     public List<string> Problems { get; } = [];
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Actions} actions, {Frames} frames ({Frames / 60.0 / 60.0:0.0} min of game time), {Restarts} restarts after quitting, scenes reached [{string.Join(", ", ScenesReached.Order())}], {ErrorLines} error lines, {StuckEpisodes} stuck episodes, longest idle stretch {LongestIdleSeconds:0.00} s");
+        $"{Actions} actions, {Frames} frames ({Frames / 60.0 / 60.0:0.0} min of game time), {Restarts} restarts after quitting, scenes reached [{string.Join(", ", ScenesReached.Order())}], {ErrorLines} error lines, {StuckEpisodes} stuck episodes, longest idle stretch {LongestIdleSeconds:0.00} s, heap growth {HeapGrowthBytes / 1024.0:0} KB");
 }

@@ -56,12 +56,15 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         var figures = new MonkeyFigures();
         var prefs = Path.Combine(dir.FullName, $"seed-{seed}.json");
         var scenes = Monkey.SceneIndices();
+        var heapBefore = GC.GetTotalMemory(forceFullCollection: true);
         var monkey = new Monkey(seed, prefs, figures);
         foreach (var index in scenes)
         {
             monkey.Enter(index);
             monkey.Play(actions / scenes.Count);
         }
+        figures.HeapGrowthBytes = GC.GetTotalMemory(forceFullCollection: true) - heapBefore;
+        GC.KeepAlive(monkey);
 
         // After all that, the bot still plays its way on from a fresh start on what the monkey left stored.
         var host = TestHost.StartGame(preferencesPath: prefs);
