@@ -22,6 +22,8 @@ public static class CommandLine
 
           --windowed              open in a window (the default)
           --fullscreen            open full screen
+          --kiosk                 full screen for a shared computer: closing the window
+                                  (its close button, Alt+F4) asks the grown-up gate first
           --size WxH              window size in pixels, at least 640x360 (default 1280x720)
           --data-dir DIR          where preferences and settings are kept
                                   (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
@@ -35,9 +37,10 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --version               print the version and quit
           --help                  show this text and quit
 
-        Keys: Esc goes back, F11 switches full screen on and off.
+        Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk).
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -71,6 +74,10 @@ public static class CommandLine
                 if (name == "--help")
                 {
                     return ParsedCommandLine.Help();
+                }
+                if (name == "--version")
+                {
+                    return ParsedCommandLine.Version();
                 }
                 options = SetFlag(options, name);
                 continue;
@@ -136,7 +143,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -151,8 +158,9 @@ public static class CommandLine
 
     private static Options SetFlag(Options options, string name) => name switch
     {
-        "--windowed" => options with { Fullscreen = false },
-        "--fullscreen" => options with { Fullscreen = true },
+        "--windowed" => options with { Fullscreen = false, ModeGiven = true },
+        "--fullscreen" => options with { Fullscreen = true, ModeGiven = true },
+        "--kiosk" => options with { Kiosk = true },
         "--offline" => options with { Offline = true },
         "--autoplay" => options with { Autoplay = true },
         "--fixed-step" => options with { FixedStep = true },
@@ -177,7 +185,7 @@ public static class CommandLine
                 {
                     return $"--size must be at most {MaxSide}x{MaxSide}, not '{value}'";
                 }
-                options = options with { Width = w, Height = h };
+                options = options with { Width = w, Height = h, SizeGiven = true };
                 return null;
             case "--exit-after":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||

@@ -10,9 +10,18 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--fullscreen or --windowed was given: it beats the remembered window.</summary>
+    public bool ModeGiven { get; init; }
+
+    /// <summary>Full screen, held there, and the window closes only past the grown-up gate.</summary>
+    public bool Kiosk { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>--size was given: it beats the remembered window.</summary>
+    public bool SizeGiven { get; init; }
 
     public string? DataDir { get; init; }
 

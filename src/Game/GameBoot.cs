@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -13,8 +14,6 @@ public static class GameBoot
     private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
     [
         (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
-        (4, "Mould", "Fill the cake moulds", "placeholder/step-mould"),
-        (5, "Oven", "Bake the cakes", "placeholder/step-oven"),
         (6, "Piping", "Pipe the cream", "placeholder/step-piping"),
         (7, "Decoration", "Decorate the cakes", "placeholder/step-decoration"),
         (8, "Packing", "Pack the cakes", "placeholder/step-packing"),
@@ -34,10 +33,17 @@ public static class GameBoot
         {
             runtime.AddService<IRatePrompt>(new RatePrompt(runtime, settings));
         }
+        if (runtime.TryGetService<RandomSource>() == null)
+        {
+            runtime.AddService(new RandomSource(RandomSource.DefaultSeed));
+        }
+        GrownUpGate.Of(runtime);
         var table = new SceneTable();
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
         table.Add(2, "Cleaning", CleaningScene.Build);
+        table.Add(4, MouldScene.Name, MouldScene.Build);
+        table.Add(5, OvenScene.Name, OvenScene.Build);
         foreach (var step in Steps)
         {
             var (title, icon) = (step.Title, step.Icon);

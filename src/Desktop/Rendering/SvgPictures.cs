@@ -43,11 +43,24 @@ public sealed class SvgPictures : IDisposable
     /// <summary>The parsed picture, parsing it now if the worker has not reached it yet.</summary>
     public Parsed Get(string name) => Parse(name, fromWorker: false);
 
-    private static void ResolveNothingOutside()
+    /// <summary>
+    /// Runs work that parses SVG from outside the library (the window's icon) under the same lock,
+    /// ahead of the worker, so it never parses side by side with the warm-up.
+    /// </summary>
+    public T Exclusive<T>(Func<T> work)
     {
-        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
-        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
-        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+        Interlocked.Increment(ref mainWaiting);
+        try
+        {
+            lock (gate)
+            {
+                return work();
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref mainWaiting);
+        }
     }
 
     public void Dispose()
@@ -97,20 +110,15 @@ public sealed class SvgPictures : IDisposable
     }
 
     /// <summary>
-    /// Parses one drawing. It goes through <see cref="SvgSandbox"/> first and the library's own
-    /// resolving of outside files, images and entities is switched off: art never reaches outside itself.
+    /// Parses one drawing through <see cref="SvgSandbox"/>: art never reaches outside itself.
     /// </summary>
     public static Parsed FromText(string text, Vector2 design)
     {
-        ResolveNothingOutside();
         SKSvg? svg = null;
         try
         {
-            var clean = SvgSandbox.Clean(text, out _);
             svg = new SKSvg();
-            svg.Settings.EnableJavaScript = false;
-            svg.Settings.EnableExternalJavaScript = false;
-            var picture = svg.FromSvg(clean);
+            var picture = SvgSandbox.Parse(svg, text);
             if (picture == null || !(design.X > 0) || !(design.Y > 0))
             {
                 svg.Dispose();

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
+using SkiaSharp;
+using Svg.Skia;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
@@ -18,6 +20,20 @@ public static partial class SvgSandbox
         XmlResolver = null,
         IgnoreProcessingInstructions = true,
     };
+
+    /// <summary>
+    /// The one way the game turns SVG text into a picture: cleaned first, then parsed with the
+    /// library's own resolving of outside files, images, entities and scripts switched off.
+    /// </summary>
+    public static SKPicture? Parse(SKSvg svg, string text)
+    {
+        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
+        return svg.FromSvg(Clean(text, out _));
+    }
 
     /// <summary>The SVG with every outside reference removed; <paramref name="removed"/> counts them.</summary>
     /// <exception cref="XmlException">The text is not XML, or it carries a DTD.</exception>

@@ -82,9 +82,12 @@ public sealed class SvgSandboxTests : IDisposable
     [Fact]
     public void TheGamesOwnArtLosesNothingInTheSandbox()
     {
-        foreach (var name in ArtLibrary.Names)
+        var drawings = ArtLibrary.Names.Select(static n => (n, ArtLibrary.GetSvg(n)!))
+            .Append(("the small icon", AppIcon.Svg(AppIcon.SmallUpTo)))
+            .Append(("the icon", AppIcon.Svg(512)));
+        foreach (var (name, text) in drawings)
         {
-            SvgSandbox.Clean(ArtLibrary.GetSvg(name)!, out var removed);
+            SvgSandbox.Clean(text, out var removed);
             Assert.True(removed == 0, $"{name}: {removed} parts were taken out");
         }
     }
