@@ -67,6 +67,28 @@ public sealed class SettingsFaultTests : IDisposable
     }
 
     [Fact]
+    public void ASettingsFileThatCannotBeOpenedOrIsHugeIsOneLineAndTheDefaults()
+    {
+        File.WriteAllText(SettingsPath, "{ \"PackageName\": \"com.example.cakes\" }");
+        var host = TestHost.Empty();
+        var store = new FaultyFileStore { OpenFails = new UnauthorizedAccessException("Access to the path is denied") };
+
+        var settings = GameSettings.Load(dir.FullName, host.Log, store);
+
+        Assert.Contains("could not be read", Assert.Single(host.Lines.Errors));
+        Assert.Equal(new GameSettings().PackageName, settings.PackageName);
+
+        using (var huge = File.Create(SettingsPath))
+        {
+            huge.SetLength(GameSettings.MaxFileBytes + 1);
+        }
+        var counting = new FaultyFileStore();
+        GameSettings.Load(dir.FullName, host.Log, counting);
+        Assert.Equal(0, counting.BytesRead);
+        Assert.Equal(2, host.Lines.Errors.Count());
+    }
+
+    [Fact]
     public void TheEdgesOfEveryRangeAreAccepted()
     {
         File.WriteAllText(SettingsPath, $"{{ \"AdFillRate\": 0, \"AdLoadSeconds\": 0, \"AdsStartSeconds\": {GameSettings.MaxSeconds}, \"InterstitialIds\": [] }}");
