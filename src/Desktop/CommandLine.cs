@@ -30,7 +30,7 @@ public static class CommandLine
           --offline               behave as if there were no internet connection
           --autoplay              let the built-in player play the game
           --screenshot-dir DIR    save a PNG of every scene once it has settled, and one on exit
-          --exit-after SECONDS    quit after this many seconds
+          --exit-after SECONDS    quit after this many seconds (at most a year)
           --log FILE              also append the log to FILE
           --ads-debug             show the ad layer's debug information
           --fixed-step            every frame moves the game on by exactly 1/60 s, with no
