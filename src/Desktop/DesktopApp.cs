@@ -132,32 +132,27 @@ public sealed class DesktopApp
 
         var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
         log.Info($"{AppVersion.Line} starting; data in {dataDir}");
-        Preferences preferences;
-        string? placementPath = null;
-        try
+        using var data = DataDirectory.Open(dataDir, log, out var dataProblem);
+        if (data == null)
         {
-            Directory.CreateDirectory(dataDir);
-            preferences = new Preferences(Path.Combine(dataDir, PreferencesFile), log);
-            placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
+            Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{dataDir}' ({dataProblem})"));
+            return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Error($"Data directory {dataDir} could not be made ({e.Message}); preferences live in memory for this run");
-            preferences = new Preferences(log);
-        }
+        var preferences = data.Preferences;
+        var placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
 
         // Art is parsed only when a raster is missing from the disk cache; the icon is made meanwhile.
         var disk = new RasterDiskCache(RasterDiskCache.DefaultDirectory(), RendererVersions());
         using var pictures = new SvgPictures();
         var icon = WindowIcon.Render(pictures, disk);
-        using var fonts = new LabelFonts();
+        using var fonts = new LabelFonts(log);
         stats.Phase("setup");
 
         // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var remembered = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        var remembered = WindowPlacement.Load(placementPath, log);
         var placement = WindowPlacement.Choose(options, remembered);
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release.
@@ -200,7 +195,8 @@ public sealed class DesktopApp
         stats.Phase("audio");
         var app = new DesktopApp(options, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon)
         {
-            placementPath = placementPath,
+            // A second game on the folder reads where the window was but leaves it to the first to remember.
+            placementPath = data.InUseElsewhere ? null : placementPath,
             windowed = placement with { Fullscreen = false },
         };
         int code;
