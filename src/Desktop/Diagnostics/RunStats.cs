@@ -21,6 +21,7 @@ public sealed class RunStats
     private readonly int[] histogram = new int[Buckets];
     private double lastFrameEnd = double.NaN;
     private long frames;
+    private long timed;
     private double worstMs;
 
     /// <param name="sinceProcessStart">How long the process ran before this object was made (the runtime's own start).</param>
@@ -55,22 +56,33 @@ public sealed class RunStats
     public void FrameShown()
     {
         var now = clock.Elapsed.TotalMilliseconds;
-        if (!double.IsNaN(lastFrameEnd))
+        if (double.IsNaN(lastFrameEnd))
         {
-            var ms = now - lastFrameEnd;
-            histogram[Math.Clamp((int)(ms / BucketMs), 0, Buckets - 1)]++;
-            worstMs = Math.Max(worstMs, ms);
+            // The first frame has no frame before it to be timed against.
+            frames++;
+        }
+        else
+        {
+            RecordFrame(now - lastFrameEnd);
         }
         lastFrameEnd = now;
+    }
+
+    /// <summary>Counts one frame that took the given time.</summary>
+    public void RecordFrame(double ms)
+    {
+        histogram[Math.Clamp((int)(ms / BucketMs), 0, Buckets - 1)]++;
+        worstMs = Math.Max(worstMs, ms);
         frames++;
+        timed++;
     }
 
     public long Frames => frames;
 
-    /// <summary>The frame time below which the given share of frames fell, in milliseconds; NaN before two frames.</summary>
+    /// <summary>The frame time that the given share of timed frames stayed within, in milliseconds (to 0.05 ms); NaN with none timed.</summary>
     public double Percentile(double share)
     {
-        var counted = frames - 1;
+        var counted = timed;
         if (counted <= 0)
         {
             return double.NaN;
