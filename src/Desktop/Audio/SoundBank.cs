@@ -42,7 +42,11 @@ public sealed class SoundBank : IDisposable
                     errors[i] = e;
                 }
             });
-            return (made, errors, clock.Elapsed.TotalMilliseconds);
+            var ms = clock.Elapsed.TotalMilliseconds;
+            // The effects' working buffers go before the music makes its own: the peak is then the
+            // larger of the two, not their sum.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            return (made, errors, ms);
         });
         bank.music = bank.effects.ContinueWith<(PcmClip?, Exception?, double)>(_ =>
         {

@@ -6,12 +6,15 @@ using SprinkleKitchen.Engine.Components;
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
-/// Text labels as textures, one per label, rasterised white (the renderer tints them) at the label's
-/// current pixel scale and kept until the text, font size, box or scale bucket changes.
+/// Text labels as textures, one per label, rasterised white (the renderer tints them) at the
+/// label's pixel scale, so a texel covers a pixel, and kept until the text, font size or box
+/// changes or the label is drawn much larger or smaller than its texture.
 /// </summary>
 public sealed class TextCache(LabelFonts fonts) : IDisposable
 {
-    private const int ReuseSteps = 3;
+    // The same tolerances as the art: shrunk up to about 2x through the mipmaps, stretched up to 15 %.
+    private const float MaxShrink = 1.95f;
+    private const float MaxStretch = 1.15f;
 
     private readonly Dictionary<UiText, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiText> scratch = [];
@@ -26,12 +29,12 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
         {
             return false;
         }
-        var want = RasterBuckets.For(scale);
-        if (want == int.MinValue)
+        if (!(scale > 0) || float.IsInfinity(scale))
         {
             return false;
         }
-        want = RasterBuckets.Clamp(want, text.Size.X, text.Size.Y);
+        var longest = MathF.Max(text.Size.X, text.Size.Y);
+        var want = Math.Clamp(scale, RasterBuckets.MinSide / longest, RasterBuckets.MaxSide / longest);
         if (!entries.TryGetValue(text, out var entry) || !entry.Matches(text, want))
         {
             if (entry != null)
@@ -79,9 +82,8 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
         entries.Clear();
     }
 
-    private Entry? Rasterise(UiText text, int bucket)
+    private Entry? Rasterise(UiText text, float scale)
     {
-        var scale = RasterBuckets.ScaleOf(bucket);
         var typeface = text.Bold ? fonts.Bold : fonts.Regular;
         if (typeface == null)
         {
@@ -112,7 +114,7 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
         {
             return null;
         }
-        return new Entry(text.Text, text.FontSize, text.Bold, text.Size, bucket, texture, new Vector2(w / scale, h / scale));
+        return new Entry(text.Text, text.FontSize, text.Bold, text.Size, scale, texture, new Vector2(w / scale, h / scale));
     }
 
     /// <summary>Greedy word wrap; explicit line breaks are kept and a word longer than the box gets a line of its own.</summary>
@@ -145,13 +147,13 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
         }
     }
 
-    private sealed class Entry(string text, float fontSize, bool bold, Vector2 size, int bucket, Texture2D texture, Vector2 quadSize)
+    private sealed class Entry(string text, float fontSize, bool bold, Vector2 size, float scale, Texture2D texture, Vector2 quadSize)
     {
         public Texture2D Texture { get; } = texture;
         public Vector2 QuadSize { get; } = quadSize;
 
-        public bool Matches(UiText label, int want) =>
+        public bool Matches(UiText label, float want) =>
             string.Equals(label.Text, text, StringComparison.Ordinal) && label.FontSize == fontSize && label.Bold == bold &&
-            label.Size == size && bucket >= want && bucket - want <= ReuseSteps;
+            label.Size == size && scale >= want / MaxStretch && scale <= want * MaxShrink;
     }
 }

@@ -86,7 +86,10 @@ internal sealed class Track(int length, bool loops)
         if (loops)
         {
             int seam = QuietestSeam(Math.Min(seamSearch, Length));
-            samples = [.. samples[seam..], .. samples[..seam]];
+            // Rotated in place: the music's buffer is megabytes, and copies of it add up to the game's peak memory.
+            samples.AsSpan(0, seam).Reverse();
+            samples.AsSpan(seam).Reverse();
+            samples.AsSpan().Reverse();
         }
         else
         {
