@@ -34,6 +34,12 @@ public static class GameBoot
         {
             runtime.AddService(new RandomSource(RandomSource.DefaultSeed));
         }
+        if (runtime.TryGetService<Album.Album>() == null)
+        {
+            // No folder and nothing to draw with: the pages are still composed and recorded.
+            runtime.AddService(new Album.Album());
+        }
+        runtime.GetService<Album.Album>().Install(runtime);
         GrownUpGate.Of(runtime);
         var table = new SceneTable();
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
