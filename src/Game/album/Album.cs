@@ -155,6 +155,7 @@ public sealed class Album
             }
             File.Move(temp, path, overwrite: false);
             temp = null;
+            log.Info($"Album picture saved: {path}");
             Prune(folder);
             return path;
         }
@@ -165,7 +166,7 @@ public sealed class Album
         }
         finally
         {
-            if (temp != null)
+            if (temp != null && File.Exists(temp))
             {
                 TryDelete(temp);
             }
