@@ -22,6 +22,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
     public UiImage[] tilePictures = [];
     public SceneObject prevBtn = null!;
     public SceneObject nextBtn = null!;
+    public SceneObject closeBtn = null!;
     public SceneObject fullView = null!;
     public UiImage fullPicture = null!;
     public Vector2 tileRoom;
@@ -162,6 +163,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
             Put(tilePictures[i], readable ? files[index] : null, tileRoom);
             tiles[i].GetComponent<UiButton>()!.Interactable = readable;
         }
+        closeBtn.SetActive(true);
         prevBtn.SetActive(First > 0);
         nextBtn.SetActive(Readable(First + tiles.Length));
     }
@@ -170,6 +172,8 @@ public sealed class AlbumPanel : Component, IPointerHandler
     {
         Shown = index;
         fullView.SetActive(true);
+        // The full view has its own close, which goes back to the tiles.
+        closeBtn.SetActive(false);
         Put(fullPicture, files[index], fullRoom);
         prevBtn.SetActive(index > 0);
         nextBtn.SetActive(Readable(index + 1));

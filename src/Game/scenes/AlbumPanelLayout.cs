@@ -35,7 +35,7 @@ public static class AlbumPanelLayout
             pictures[i] = kit.Image(tiles[i], "Picture", "", 0, 8, SortingLayers.Panel).GetComponent<UiImage>()!;
             pictures[i].Enabled = false;
         }
-        kit.Button(content, "AlbumCloseBtn", "ui/close-button", 800, 330, album.Close, SortingLayers.Panel);
+        album.closeBtn = kit.Button(content, "AlbumCloseBtn", "ui/close-button", 800, 330, album.Close, SortingLayers.Panel);
 
         var full = kit.Empty(content, "AlbumFull");
         var fullContent = kit.Empty(full, "Content");
