@@ -13,7 +13,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new PackingScript()];
+    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new MouldScript(), new OvenScript(), new PackingScript()];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private BotAction? waiting;
@@ -51,11 +51,8 @@ public sealed class Autoplay
         bot = new Bot(runtime);
     }
 
-    /// <summary>
-    /// Adds a scene's script ahead of the built-in ones: the first script that handles a scene plays it,
-    /// so a host's own script for an index wins over the game's script for that index.
-    /// </summary>
-    public void Add(ISceneScript script) => scripts.Insert(0, script);
+    /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
+    public void Add(ISceneScript script) => scripts.Add(script);
 
     /// <summary>Whole passes to play before the bot is done; a pass is leaving the main menu and coming back.</summary>
     public int Passes { get; set; } = 3;

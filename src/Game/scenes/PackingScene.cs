@@ -137,6 +137,7 @@ public static class PackingScene
         {
             kit.Button(bar, "Design " + shop.Designs[i], shop.Art("design-" + shop.Designs[i] + "-button"), 0, SlotY[i], choose[i]);
         }
+        TapHint(kit, bar, "Design hint");
         return bar;
     }
 
@@ -148,8 +149,16 @@ public static class PackingScene
             var index = i;
             kit.Button(bar, "Ribbon button " + shop.Ribbons[i], shop.Art("ribbon-" + shop.Ribbons[i] + "-button"), 0, SlotY[i], () => packing.RibbonsBtn(index));
         }
+        TapHint(kit, bar, "Ribbon hint");
         bar.SetActive(false);
         return bar;
+    }
+
+    /// <summary>A hand tapping at the middle button of a bar; it comes and goes with the bar.</summary>
+    private static void TapHint(SceneKit kit, SceneObject bar, string name)
+    {
+        var hand = kit.Hint(bar, name, 56, SlotY[1] - 48);
+        hand.SetActive(true);
     }
 
     private static SceneObject AddCake(SceneKit kit, SceneObject canvas, string art, SceneObject arrow)

@@ -7,7 +7,7 @@ namespace SprinkleKitchen.Tests.Belt;
 /// see it: where it is, how to read it, and the numbers its sequences must keep. Add a scene to
 /// <see cref="BeltSceneCases.WithButtons"/> and every table test runs on it.
 /// </summary>
-internal sealed class BeltSceneCase
+public sealed class BeltSceneCase
 {
     public required string Name { get; init; }
 
@@ -18,6 +18,9 @@ internal sealed class BeltSceneCase
 
     /// <summary>The one sound that every button's sequence starts and the first to end stops.</summary>
     public required string SharedSound { get; init; }
+
+    /// <summary>How long before the end of its sequence the first sequence to end stops the shared sound.</summary>
+    public required double SharedSoundStopsBeforeEnd { get; init; }
 
     /// <summary>Whether a button's tap plays "Clicked" before the shared sound.</summary>
     public required bool TapClicks { get; init; }

@@ -3,7 +3,7 @@ using SprinkleKitchen.Game.Kitchen.Belt;
 namespace SprinkleKitchen.Tests.Belt;
 
 /// <summary>The belt scenes that the table tests run on.</summary>
-internal static class BeltSceneCases
+public static class BeltSceneCases
 {
     public static readonly BeltSceneCase Mould = new()
     {
@@ -15,6 +15,7 @@ internal static class BeltSceneCases
             return new BeltView(c.Mover, c.Nextbtn, c.Garari, c.Indicators, c.Btns, c.fireWorks, () => c.Counter);
         },
         SharedSound = "cream",
+        SharedSoundStopsBeforeEnd = 0.8,
         TapClicks = true,
         SequenceSeconds = [4.8, 5.8, 5.8],
         FinaleSound = "welldone",

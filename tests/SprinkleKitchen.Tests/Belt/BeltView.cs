@@ -8,7 +8,7 @@ namespace SprinkleKitchen.Tests.Belt;
 /// controllers name some of them differently (<c>Indicators</c> or <c>indicators</c>,
 /// <c>fireWorks</c> or <c>FireWorks</c>); a case maps its controller onto this once.
 /// </summary>
-internal sealed record BeltView(
+public sealed record BeltView(
     SceneObject Mover,
     SceneObject Nextbtn,
     SceneObject[] Garari,
