@@ -92,6 +92,14 @@ public sealed class AlbumPanelTests : IDisposable
             Assert.False(overlaps, $"the album button lies over {other.Name}");
         }
 
+        // Every button of the album a child taps: round or bigger, and below the banner strip (the dims only catch taps).
+        foreach (var b in panel.Object.GetComponentsInChildren<UiButton>().Where(static b => !b.Object.Name.EndsWith("Dim", StringComparison.Ordinal)))
+        {
+            var s = b.Object.GetComponent<UiImage>()!.Size;
+            Assert.True(s.X >= 140 && s.Y >= 140, $"{b.Object.Name} is {s}");
+            Assert.True(b.Object.Position.Y * 100 + s.Y / 2 <= 540 - 110, $"{b.Object.Name} reaches into the banner strip");
+        }
+
         var arts = panel.Object.GetComponentsInChildren<UiImage>().Select(static i => i.Art).Where(static a => a.Length > 0)
             .Append(button.GetComponent<UiImage>()!.Art)
             .Concat(["ui/album-page", "ui/album-card", "ui/album-tape", "ui/album-shadow"]);
