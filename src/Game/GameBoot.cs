@@ -13,7 +13,6 @@ public static class GameBoot
     /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
     private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
     [
-        (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
         (6, "Piping", "Pipe the cream", "placeholder/step-piping"),
         (7, "Decoration", "Decorate the cakes", "placeholder/step-decoration"),
     ];
@@ -45,6 +44,7 @@ public static class GameBoot
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
         table.Add(2, "Cleaning", CleaningScene.Build);
+        table.Add(3, MixingScene.Name, MixingScene.Build);
         table.Add(4, MouldScene.Name, MouldScene.Build);
         table.Add(5, OvenScene.Name, OvenScene.Build);
         table.Add(8, PackingScene.Name, scene => PackingScene.Build(scene, PackingShop.Bakery));
