@@ -30,6 +30,7 @@ public sealed class Album
     private readonly List<AlbumPage> pages = [];
     private readonly Func<DateTime> now;
     private Log log = new();
+    private Runtime? installedOn;
 
     /// <param name="folder">Where the pictures go; null keeps no files.</param>
     /// <param name="pictures">What draws a page and reads a picture back; null draws nothing.</param>
@@ -57,6 +58,12 @@ public sealed class Album
     /// <summary>Listens to every packing scene that opens.</summary>
     public void Install(Runtime runtime)
     {
+        // Twice on one runtime would keep every box twice and finish each pass twice.
+        if (installedOn == runtime)
+        {
+            return;
+        }
+        installedOn = runtime;
         log = runtime.Log;
         runtime.SceneLoaded += _ =>
         {

@@ -142,6 +142,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
             {
                 Sounds.Play("Clicked");
                 ShowFull(Shown + way);
+                PopIn(fullPicture.Object);
             }
             return;
         }
@@ -151,6 +152,10 @@ public sealed class AlbumPanel : Component, IPointerHandler
             Sounds.Play("Clicked");
             First = first;
             ShowTiles();
+            foreach (var tile in tiles)
+            {
+                PopIn(tile);
+            }
         }
     }
 

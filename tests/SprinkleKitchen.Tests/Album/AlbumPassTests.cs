@@ -108,6 +108,17 @@ public sealed class AlbumPassTests : IDisposable
     }
 
     [Fact]
+    public void AnAlbumInstalledTwiceStillKeepsEachPassOnce()
+    {
+        var play = AlbumPlay.Open(Folder);
+        play.Album.Install(play.Host.Runtime);
+        play.NextShop(9);
+        play.FinishPass();
+        Assert.Single(play.Album.Pages);
+        Assert.Single(play.Album.Files());
+    }
+
+    [Fact]
     public void PagesOfTheSameSecondGetNamesOfTheirOwnAndSortNewestFirst()
     {
         var pictures = new RecordingAlbumPictures();
