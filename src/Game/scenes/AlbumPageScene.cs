@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Album;
+using SprinkleKitchen.Game.Art;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -29,16 +30,24 @@ public static class AlbumPageScene
         for (var k = 0; k < Cards.Length; k++)
         {
             var (x, y, turn) = Cards[k];
-            var card = kit.Picture(canvas, "Card " + (k + 1), "ui/album-card", x, y);
+            var entry = entries.FirstOrDefault(e => e.Cake == k);
+            var card = kit.Picture(canvas, "Card " + (k + 1), CardArt(entry), x, y);
             card.LocalEulerAngles = new Vector3(0, 0, turn);
             kit.Picture(card, "Tape", "ui/album-tape", 0, 372).LocalEulerAngles = new Vector3(0, 0, -turn * 2);
-            if (entries.FirstOrDefault(e => e.Cake == k) is not { } entry)
+            if (entry == null)
             {
                 continue;
             }
             Stand(kit, card, "Box", entry.BoxShape, BoxPlace.X, BoxPlace.Room);
             Stand(kit, card, "Cake", entry.CakeShape, CakePlace.X, CakePlace.Room);
         }
+    }
+
+    /// <summary>The card whose wall has the colours of the shop the box came from: its art folder names it.</summary>
+    private static string CardArt(AlbumEntry? entry)
+    {
+        var shop = entry?.BoxShape.Arts().Select(static a => a.Split('/')).FirstOrDefault(static p => p.Length == 3 && p[0] == "packing")?[1];
+        return shop != null && ArtLibrary.Exists("ui/album-card-" + shop) ? "ui/album-card-" + shop : "ui/album-card";
     }
 
     /// <summary>Stands the shape on the card's shelf at x, as large as fits the room, with its shadow.</summary>

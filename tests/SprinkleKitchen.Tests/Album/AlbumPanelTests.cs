@@ -102,7 +102,7 @@ public sealed class AlbumPanelTests : IDisposable
 
         var arts = panel.Object.GetComponentsInChildren<UiImage>().Select(static i => i.Art).Where(static a => a.Length > 0)
             .Append(button.GetComponent<UiImage>()!.Art)
-            .Concat(["ui/album-page", "ui/album-card", "ui/album-tape", "ui/album-shadow"]);
+            .Concat(["ui/album-page", "ui/album-card", "ui/album-card-pink-shop", "ui/album-card-mint-shop", "ui/album-card-star-shop", "ui/album-tape", "ui/album-shadow"]);
         Assert.All(arts, a => Assert.True(ArtLibrary.Exists(a), a + " is missing"));
     }
 

@@ -54,6 +54,7 @@ public sealed class AlbumPassTests : IDisposable
 
                 // On the page, card k holds the cake as decorated and its box closed in the chosen design and ribbon.
                 var card = Find(page.Scene, "Card " + (k + 1));
+                Assert.Equal("ui/album-card-" + shop.Folder, card.GetComponent<Sprite>()!.Art);
                 var cake = Arts(Child(card, "Cake"));
                 var box = Arts(Child(card, "Box"));
                 Assert.Equal([CakeArt[k]], cake);

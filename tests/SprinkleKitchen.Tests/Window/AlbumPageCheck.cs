@@ -9,13 +9,13 @@ public static class AlbumPageCheck
     private const string SavedLine = "INFO Album picture saved: ";
     private const string DoneLine = "INFO Autoplay has played all it can, after ";
 
-    /// <summary>Flat areas of a page: the border between its scallops, and the middle card's margin, shelf and wall.</summary>
+    /// <summary>Flat areas of a page: the border between its scallops, and the middle card's margin, shelf and frame: the same for every shop.</summary>
     public static readonly KeyPixel[] PageKeys =
     [
         new("border band", 0.008f, 0.5f, 0xF25C7A),
         new("card margin", 0.4276f, 0.784f, 0xFFFDF7),
         new("card shelf", 0.40f, 0.715f, 0xDC9A56),
-        new("card wall", 0.39f, 0.238f, 0xFFDCE5),
+        new("card frame", 0.389f, 0.152f, 0xFFFDF7),
     ];
 
     /// <summary>The passes the bot says it finished.</summary>
