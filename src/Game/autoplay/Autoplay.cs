@@ -10,7 +10,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript()];
+    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new PipingScript(), new DecorationScript()];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private BotAction? waiting;
@@ -29,6 +29,9 @@ public sealed class Autoplay
 
     /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
     public void Add(ISceneScript script) => scripts.Add(script);
+
+    /// <summary>The script of a kind, to set how it plays (which packing shop the decoration picks).</summary>
+    public T Script<T>() where T : class, ISceneScript => scripts.OfType<T>().First();
 
     /// <summary>Called once before every frame.</summary>
     public void Tick()

@@ -1,0 +1,78 @@
+using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Testing;
+
+namespace SprinkleKitchen.Tests.Belt;
+
+public class BeltAutoplayTests
+{
+    private static readonly int[] Packing = [8, 9, 10];
+
+    /// <summary>Ticks the bot frame by frame until the scene is one of <paramref name="stops"/>.</summary>
+    private static void PlayUntil(TestHost host, Autoplay bot, int[] stops, double seconds)
+    {
+        for (var frame = 0; frame < seconds * 60 && !stops.Contains(host.SceneIndex); frame++)
+        {
+            bot.Tick();
+            host.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void TheBotPipesAndDecoratesWithTwoSequencesAtOnceAndOpensThePackingSceneItIsGiven(int shop)
+    {
+        var play = BeltPlay.Open(6);
+        var host = play.Host;
+        var bot = new Autoplay(host.Runtime);
+        bot.Script<DecorationScript>().Shop = shop;
+        PlayUntil(host, bot, Packing, 90);
+
+        Assert.Equal(shop, host.SceneIndex);
+        var path = host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]).ToList();
+        string[] expected = shop == 9 ? ["6", "1", "7", "1", "9"] : ["6", "1", "7", shop.ToString()];
+        Assert.Equal(expected, path.SkipWhile(i => i != "6"));
+        // Both held sounds were started twice before their first stop: two sequences ran at once.
+        foreach (var sound in new[] { "cream", "sprinkles" })
+        {
+            var calls = host.Audio.Calls.Where(c => c.Clip == sound).Select(c => c.Kind).ToList();
+            Assert.Equal(["play", "play", "stop"], calls.Take(3));
+        }
+        Assert.Empty(host.Lines.Errors);
+    }
+
+    [Fact]
+    public void LeftToItselfTheDecorationScriptPicksEachShopInTurn()
+    {
+        var play = BeltPlay.Open(7);
+        var host = play.Host;
+        var bot = new Autoplay(host.Runtime);
+        var script = bot.Script<DecorationScript>();
+        var shops = new List<int>();
+        for (var pass = 0; pass < 3; pass++)
+        {
+            if (pass > 0)
+            {
+                host.Runtime.SceneLoader.LoadScene(7);
+                host.Step();
+            }
+            PlayUntil(host, bot, Packing, 40);
+            shops.Add(host.SceneIndex);
+            Assert.Equal([0, 1, 2], script.LastOrder.Order());
+        }
+        Assert.Equal(Packing, shops);
+    }
+
+    [Fact]
+    public void TheBotsButtonOrderComesFromItsSeed()
+    {
+        var seen = new HashSet<string>();
+        for (var seed = 0; seed < 12; seed++)
+        {
+            seen.Add(string.Join(",", BeltButtons.Order(new Random(seed))));
+        }
+        Assert.True(seen.Count > 1, "every seed gave the same order");
+        Assert.Equal(BeltButtons.Order(new Random(5)), BeltButtons.Order(new Random(5)));
+    }
+}

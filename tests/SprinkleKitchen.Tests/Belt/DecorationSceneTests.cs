@@ -1,0 +1,88 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Testing;
+
+namespace SprinkleKitchen.Tests.Belt;
+
+public class DecorationSceneTests
+{
+    private const double Slack = 2 * TestHost.Frame;
+
+    private static SceneObject[] PiecesOf(CakeDecor c, int i) => i switch
+    {
+        0 => c.Chocos1,
+        1 => c.Chocos2,
+        _ => c.Chocos3,
+    };
+
+    private static LoopingTween Move(SceneObject piece) => piece.GetComponent<LoopingTween>()!;
+
+    private static float Alpha(SceneObject o) => o.GetComponent<UiImage>()!.Color.A;
+
+    [Fact]
+    public void TheSceneOpensWithClearLayersAndEveryPieceWaitingShown()
+    {
+        var play = BeltPlay.Open(7);
+        var c = play.Host.Get<CakeDecor>();
+        Assert.All(c.Decors, d => Assert.Equal(0f, Alpha(d)));
+        SceneObject[] pieces = [.. c.Chocos1, .. c.Chocos2, .. c.Chocos3];
+        Assert.All(pieces, p => Assert.False(Move(p).IsStarted));
+        Assert.All(pieces, p => Assert.Equal(LoopKind.Move, Move(p).Kind));
+        Assert.All(pieces, p => Assert.True(p.GetComponent<UiImage>()!.Enabled));
+        Assert.All(c.Nextbtn.GetComponentsInChildren<UiButton>(), b => Assert.True(b.Object.GetComponent<Graphic>()!.Size.X >= 140));
+        Assert.Equal(3, c.Nextbtn.GetComponentsInChildren<UiButton>().Count());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ATapShowersItsOwnPiecesWhileTheLayerFadesInThenStopsAndHidesThem(int i)
+    {
+        var play = BeltPlay.Ready(7);
+        var c = play.Host.Get<CakeDecor>();
+        var pieces = PiecesOf(c, i);
+        var tap = play.Tap(i);
+        Assert.Equal(["sprinkles"], play.Host.Audio.Played);
+        Assert.All(pieces, p => Assert.True(Move(p).IsStarted && Move(p).Enabled));
+        Assert.All(Enumerable.Range(0, 3).Where(k => k != i), k => Assert.All(PiecesOf(c, k), p => Assert.False(Move(p).IsStarted)));
+
+        void At(double seconds) => play.Host.RunUntil(() => play.Now >= tap + seconds, 5);
+
+        At(1.4);
+        Assert.Equal(0f, Alpha(c.Decors[i]));
+        var falling = pieces.Select(p => p.LocalPosition).ToList();
+        At(2.5);
+        Assert.InRange(Alpha(c.Decors[i]), 0.05f, 0.95f);
+        Assert.NotEqual(falling, pieces.Select(p => p.LocalPosition).ToList());
+        Assert.Equal(0, c.Counter);
+
+        At(3.5 + Slack);
+        Assert.Equal(1f, Alpha(c.Decors[i]));
+        Assert.Equal(1, c.Counter);
+        Assert.All(pieces, p => Assert.False(Move(p).Enabled));
+        Assert.All(pieces, p => Assert.False(p.GetComponent<UiImage>()!.Enabled));
+        Assert.All(pieces, p => Assert.True(p.ActiveSelf));
+        var stopped = pieces.Select(p => p.LocalPosition).ToList();
+        play.Host.Run(1.0);
+        Assert.Equal(stopped, pieces.Select(p => p.LocalPosition).ToList());
+    }
+
+    [Fact]
+    public void TheLastCakesPiecesGoInTheStepTheBeltStartsLeaving()
+    {
+        var play = BeltPlay.Ready(7);
+        play.Tap(0);
+        play.Tap(1);
+        play.Tap(2);
+        var c = play.Host.Get<CakeDecor>();
+        play.Host.RunUntil(() => play.Calls("play", "oven").Count == 1, 5);
+        Assert.All(c.Chocos3, p => Assert.False(p.GetComponent<UiImage>()!.Enabled));
+        Assert.Empty(play.Calls("play", "awesome"));
+        play.RunToFinale();
+        var sounds = play.Host.Audio.Calls.Where(k => k.Clip is "oven" or "awesome").Select(k => k.Kind + " " + k.Clip);
+        Assert.Equal(["play oven", "stop oven", "play awesome"], sounds);
+        Assert.All(c.Nextbtn.GetComponentsInChildren<UiButton>(), b => Assert.True(b.CanTap));
+    }
+}

@@ -1,0 +1,83 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Testing;
+
+namespace SprinkleKitchen.Tests.Belt;
+
+public class PipingSceneTests
+{
+    private const double Slack = 2 * TestHost.Frame;
+
+    private static UiImage Image(SceneObject o) => o.GetComponent<UiImage>()!;
+
+    [Fact]
+    public void TheSceneOpensWithEmptyStreamsAndBareCakes()
+    {
+        var play = BeltPlay.Open(6);
+        var c = play.Host.Get<CakeTopping>();
+        Assert.All(c.Chocolates.Concat(c.Toppings), o => Assert.Equal(0f, Image(o).FillAmount));
+        Assert.All(c.Chocolates.Concat(c.Toppings), o => Assert.Equal(FillMethod.Vertical, Image(o).FillMethod));
+        // The cream layers ride on the cakes; the streams hang from the bags.
+        Assert.All(c.Toppings, t => Assert.True(BeltPlay.Under(t, c.Mover)));
+        Assert.All(c.Chocolates, s => Assert.False(BeltPlay.Under(s, c.Mover)));
+        Assert.False(c.Nextbtn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ATapRunsTheStreamDownSpreadsTheCreamThenTheStreamDropsAway(int i)
+    {
+        var play = BeltPlay.Ready(6);
+        var c = play.Host.Get<CakeTopping>();
+        var stream = Image(c.Chocolates[i]);
+        var cream = Image(c.Toppings[i]);
+        var parent = c.Chocolates[i].Parent;
+        var tap = play.Tap(i);
+        Assert.Equal(["Clicked", "cream"], play.Host.Audio.Played);
+
+        void At(double seconds) => play.Host.RunUntil(() => play.Now >= tap + seconds, 7);
+
+        At(1.0);
+        Assert.InRange(stream.FillAmount, 0.05f, 0.95f);
+        Assert.Equal(0f, cream.FillAmount);
+        At(2.0 + Slack);
+        Assert.Equal(1f, stream.FillAmount);
+        At(3.5);
+        Assert.InRange(cream.FillAmount, 0.05f, 0.95f);
+        Assert.Empty(play.Calls("stop", "cream"));
+        At(5.0 + Slack);
+        Assert.Equal(1f, cream.FillAmount);
+        Assert.Equal(0, stream.FillOrigin);
+        Assert.InRange(play.Calls("stop", "cream").Single() - tap, 5.0 - Slack, 5.0 + Slack);
+        At(5.4);
+        Assert.InRange(stream.FillAmount, 0.05f, 0.95f);
+        Assert.Equal(0, c.Counter);
+        At(5.8 + Slack);
+        Assert.Equal(0f, stream.FillAmount);
+        Assert.Equal(1f, cream.FillAmount);
+        Assert.Equal(1, c.Counter);
+        Assert.Same(parent, c.Chocolates[i].Parent);
+        // The other cakes are untouched.
+        Assert.All(Enumerable.Range(0, 3).Where(k => k != i), k => Assert.Equal(0f, Image(c.Toppings[k]).FillAmount));
+    }
+
+    [Fact]
+    public void TheBeltLeavesBeforeTheCheerAndTheCheerComesWithFireworksAndNext()
+    {
+        var play = BeltPlay.Ready(6);
+        for (var i = 0; i < 3; i++)
+        {
+            play.Tap(i);
+        }
+        play.Host.RunUntil(() => play.Calls("play", "oven").Count == 1, 8);
+        Assert.Empty(play.Calls("play", "welldone"));
+        Assert.False(play.FireWorks.IsPlaying);
+        play.RunToFinale();
+        var sounds = play.Host.Audio.Calls.Where(k => k.Clip is "oven" or "welldone").Select(k => k.Kind + " " + k.Clip);
+        Assert.Equal(["play oven", "stop oven", "play welldone"], sounds);
+        Assert.True(play.FireWorks.IsPlaying);
+    }
+}
