@@ -1,95 +1,95 @@
-using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
-using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
 
-/// <summary>
-/// The real game opened straight into the piping or the decoration scene (the menu runs first so the
-/// sound manager lives, as it does in play), with the pieces both scenes share read off its controller.
-/// </summary>
+/// <summary>The real game, past the privacy panel, with a belt scene opened by its build index.</summary>
 internal sealed class BeltPlay
 {
-    private BeltPlay(TestHost host)
+    /// <summary>Seconds from the scene's start until the belt has arrived.</summary>
+    public const double Arrival = 1.5;
+
+    // A step that ends one tween and starts the next lands a frame or two late on the frame clock.
+    public const double Slack = 3 * TestHost.Frame;
+
+    private BeltPlay(TestHost host, SilentRatePrompt prompt)
     {
         Host = host;
-        if (host.Runtime.FindObjectOfType<CakeTopping>() is { } topping)
-        {
-            Btns = topping.Btns;
-            Hints = topping.indicators;
-            Nextbtn = topping.Nextbtn;
-            Mover = topping.Mover;
-            Garari = topping.Garari;
-            FireWorks = topping.fireWorks;
-            counter = () => topping.Counter;
-        }
-        else
-        {
-            var decor = host.Get<CakeDecor>();
-            Btns = decor.Btns;
-            Hints = decor.Indicators;
-            Nextbtn = decor.Nextbtn;
-            Mover = decor.Mover;
-            Garari = decor.Garari;
-            FireWorks = decor.fireWorks;
-            counter = () => decor.Counter;
-        }
+        Prompt = prompt;
     }
-
-    private readonly Func<int> counter;
 
     public TestHost Host { get; }
 
-    public UiButton[] Btns { get; }
+    public SilentRatePrompt Prompt { get; }
 
-    public SceneObject[] Hints { get; }
-
-    public SceneObject Nextbtn { get; }
-
-    public SceneObject Mover { get; }
-
-    public SceneObject[] Garari { get; }
-
-    public ParticleEffect FireWorks { get; }
-
-    public int Counter => counter();
+    public RecordingAudio Audio => Host.Audio;
 
     public double Now => Host.Runtime.Time.RealTime;
 
-    /// <summary>Offline, so that no advertisement covers a loading screen the scene goes through.</summary>
-    public static BeltPlay Open(int index)
+    /// <summary>
+    /// Starts the game, accepts the privacy panel and loads the scene directly; the scene has run one
+    /// frame. <paramref name="offline"/> keeps advertisements off the loading screens that follow.
+    /// </summary>
+    public static BeltPlay Open(int index, bool offline = false)
     {
-        var host = TestHost.StartGame(beforeStart: h => h.Device.Reachability = Reachability.NotReachable);
+        var prompt = new SilentRatePrompt();
+        var host = TestHost.StartGame(beforeStart: h =>
+        {
+            h.Runtime.AddService<IRatePrompt>(prompt);
+            if (offline)
+            {
+                h.Device.Reachability = Reachability.NotReachable;
+            }
+        });
         host.Step(2);
         host.Tap(host.Find("AcceptBtn"));
+        host.Audio.Clear();
         host.Runtime.SceneLoader.LoadScene(index);
-        host.RunUntil(() => host.SceneIndex == index, 1, "scene " + index + " to open");
-        return new BeltPlay(host);
+        host.Step();
+        Assert.Equal(index, host.SceneIndex);
+        return new BeltPlay(host, prompt);
     }
 
-    /// <summary>Opens the scene and waits until the belt has arrived and the buttons take taps.</summary>
-    public static BeltPlay Ready(int index)
+    /// <summary>Runs until the buttons (or the one button) take taps.</summary>
+    public void WaitForArrival(Func<bool> ready) => Host.RunUntil(ready, Arrival + 0.5, "the belt to arrive");
+
+    /// <summary>Play calls of a sound since the clock read <paramref name="since"/>.</summary>
+    public int Plays(string sound, double since = 0) => Audio.Calls.Count(c => c.Kind == "play" && c.Clip == sound && c.Time >= since);
+
+    public int Stops(string sound, double since = 0) => Audio.Calls.Count(c => c.Kind == "stop" && c.Clip == sound && c.Time >= since);
+
+    /// <summary>Whether the named sound is playing now, as the device was last told.</summary>
+    public bool Sounding(string sound)
     {
-        var play = Open(index);
-        play.Host.RunUntil(() => play.Btns.All(b => b.CanTap), 3, "the belt to arrive");
-        play.Host.Audio.Clear();
-        return play;
+        var last = Audio.Calls.LastOrDefault(c => c.Clip == sound && c.Kind is "play" or "stop");
+        return last is { Kind: "play" };
     }
 
-    /// <summary>Taps button i and returns the time of the frame the tap landed in.</summary>
-    public double Tap(int i)
+    /// <summary>Opens the in-game settings panel: the game's time stands still until it closes.</summary>
+    public void OpenSettings() => Host.Tap(Host.Find("SettingBtn"));
+
+    public void CloseSettings() => Host.Tap(Host.Find("CloseBtn"));
+
+    public static bool Paused => SettingController.isActivePanel;
+
+    public SceneObject Find(string name) => Host.Find(name);
+
+    /// <summary>Times of the recorded calls of one kind ("play", "stop") of a sound.</summary>
+    public List<double> Calls(string kind, string sound) =>
+        Audio.Calls.Where(c => c.Kind == kind && c.Clip == sound).Select(c => c.Time).ToList();
+
+    /// <summary>Taps the object and returns the time of the frame the tap landed in.</summary>
+    public double Tap(SceneObject o)
     {
-        Host.Tap(Btns[i].Object);
+        Host.Tap(o);
         return Now;
     }
 
-    public bool WheelsTurning => Garari.All(w => w.GetComponent<LoopingTween>()!.IsLive);
-
-    /// <summary>Times of the recorded calls of one kind for one sound.</summary>
-    public List<double> Calls(string kind, string sound) =>
-        Host.Audio.Calls.Where(c => c.Kind == kind && c.Clip == sound).Select(c => c.Time).ToList();
+    /// <summary>Runs until the game clock reads <paramref name="time"/>.</summary>
+    public void RunTo(double time) => Host.RunUntil(() => Now >= time - 1e-9, Math.Max(0, time - Now) + 1);
 
     public static bool Under(SceneObject o, SceneObject ancestor)
     {
@@ -102,7 +102,4 @@ internal sealed class BeltPlay
         }
         return false;
     }
-
-    /// <summary>Runs until the finale has put up Next.</summary>
-    public void RunToFinale() => Host.RunUntil(() => Nextbtn.ActiveInHierarchy, 20, "the finale");
 }

@@ -1,189 +1,202 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
 
-/// <summary>The piping and decoration scenes share one machine: a belt, three buttons, three sequences, a finale.</summary>
+/// <summary>
+/// The mould, piping and decoration scenes are one machine with different numbers: a belt, three
+/// buttons, three sequences that may overlap, a finale after the third has ended.
+/// </summary>
 public class ButtonSceneTests
 {
     private const double Frame = TestHost.Frame;
+    private const double Slack = BeltPlay.Slack;
 
-    // A tween chain ends at the sum of its lengths; a frame either side for where the tap landed.
-    private const double Slack = 2 * Frame;
+    public static TheoryData<BeltSceneCase> Scenes => BeltSceneCases.WithButtons;
 
-    public static TheoryData<int, int[]> ScenesAndOrders()
+    public static TheoryData<BeltSceneCase, int[]> ScenesAndOrders()
     {
-        var data = new TheoryData<int, int[]>();
+        var data = new TheoryData<BeltSceneCase, int[]>();
         int[][] orders = [[0, 1, 2], [0, 2, 1], [1, 0, 2], [1, 2, 0], [2, 0, 1], [2, 1, 0]];
-        foreach (var index in new[] { 6, 7 })
+        foreach (var scene in Cases())
         {
             foreach (var order in orders)
             {
-                data.Add(index, order);
+                data.Add(scene, order);
             }
         }
         return data;
     }
 
-    public static TheoryData<int, int> ScenesAndButtons()
+    public static TheoryData<BeltSceneCase, int> ScenesAndButtons()
     {
-        var data = new TheoryData<int, int>();
-        foreach (var index in new[] { 6, 7 })
+        var data = new TheoryData<BeltSceneCase, int>();
+        foreach (var scene in Cases())
         {
             for (var i = 0; i < 3; i++)
             {
-                data.Add(index, i);
+                data.Add(scene, i);
             }
         }
         return data;
     }
 
-    [Theory]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void TheBeltArrivesWithItsWheelsTurningAndOnlyThenTheButtonsAndHintsComeOn(int index)
-    {
-        var play = BeltPlay.Open(index);
-        var start = play.Now;
-        Assert.Contains("oven", play.Host.Audio.Played);
-        play.Host.Run(1.4);
-        Assert.True(play.WheelsTurning);
-        Assert.All(play.Btns, b => Assert.False(b.CanTap));
-        Assert.All(play.Hints, h => Assert.False(h.ActiveSelf));
-        // A tap while the belt still moves does nothing.
-        play.Host.Tap(play.Btns[0].Object);
-        Assert.Empty(play.Calls("play", ButtonSceneCase.Of(index).HeldSound));
+    private static IEnumerable<BeltSceneCase> Cases() => BeltSceneCases.ButtonScenes;
 
-        play.Host.RunUntil(() => play.Btns.All(b => b.CanTap), 1);
-        Assert.Equal(-250f, play.Mover.LocalPosition.X);
-        Assert.InRange(play.Calls("stop", "oven").Single() - start, 1.5 - Slack, 1.5 + Slack);
-        Assert.All(play.Garari, w => Assert.False(w.GetComponent<LoopingTween>()!.Enabled));
-        Assert.All(play.Hints, h => Assert.True(h.ActiveSelf));
-        Assert.False(play.Nextbtn.ActiveSelf);
+    private static string[] TapSounds(BeltSceneCase scene) => scene.TapClicks ? ["Clicked", scene.SharedSound] : [scene.SharedSound];
+
+    /// <summary>The scene open with the belt arrived, the buttons taking taps and the recorded calls cleared.</summary>
+    private static (BeltPlay Play, BeltView View) Ready(BeltSceneCase scene, bool offline = false)
+    {
+        var play = BeltPlay.Open(scene.Index, offline);
+        var view = scene.View(play.Host);
+        play.WaitForArrival(() => view.Btns.All(b => b.CanTap));
+        play.Audio.Clear();
+        return (play, view);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void TheBeltArrivesWithItsWheelsTurningAndOnlyThenTheButtonsAndHintsComeOn(BeltSceneCase scene)
+    {
+        var play = BeltPlay.Open(scene.Index);
+        var view = scene.View(play.Host);
+        var start = play.Now - Frame;
+        Assert.Single(play.Calls("play", "oven"));
+        play.Host.Run(1.3);
+        Assert.True(view.WheelsTurning);
+        Assert.All(view.Btns, b => Assert.False(b.CanTap));
+        Assert.All(view.Indicators, h => Assert.False(h.ActiveSelf));
+        // A tap while the belt still moves does nothing.
+        play.Tap(view.Btns[0].Object);
+        Assert.Empty(play.Calls("play", scene.SharedSound));
+
+        play.WaitForArrival(() => view.Btns.All(b => b.CanTap));
+        Assert.Equal(-250f, view.Mover.LocalPosition.X);
+        Assert.InRange(play.Calls("stop", "oven").Single() - start, BeltPlay.Arrival - Slack, BeltPlay.Arrival + Slack);
+        Assert.True(view.WheelsStill);
+        Assert.All(view.Indicators, h => Assert.True(h.ActiveSelf));
+        Assert.False(view.Nextbtn.ActiveSelf);
     }
 
     [Theory]
     [MemberData(nameof(ScenesAndOrders))]
-    public void AnyOrderFinishesAndTheFinaleStartsWhenTheThirdSequenceEndsNotAtTheThirdTap(int index, int[] order)
+    public void AnyOrderFinishesAndTheFinaleStartsWhenTheThirdSequenceEndsNotAtTheThirdTap(BeltSceneCase scene, int[] order)
     {
-        var scene = ButtonSceneCase.Of(index);
-        var play = BeltPlay.Ready(index);
-        var taps = new List<double>();
+        var (play, view) = Ready(scene);
+        var lastEnd = 0.0;
         foreach (var i in order)
         {
-            taps.Add(play.Tap(i));
+            lastEnd = Math.Max(lastEnd, play.Tap(view.Btns[i].Object) + scene.SequenceSeconds[i]);
             play.Host.Run(0.5);
         }
-        var lastEnd = taps[^1] + scene.Sequence;
 
-        play.Host.RunUntil(() => play.Now >= lastEnd - 3 * Frame, 10);
-        Assert.Equal(2, play.Counter);
+        play.RunTo(lastEnd - 3 * Frame);
+        Assert.Equal(2, view.Counter());
         Assert.Empty(play.Calls("play", "oven"));
-        Assert.Equal(-250f, play.Mover.LocalPosition.X);
+        Assert.Equal(-250f, view.Mover.LocalPosition.X);
 
-        play.Host.RunUntil(() => play.Mover.LocalPosition.X > -250f, 1, "the belt to leave");
+        play.Host.RunUntil(() => view.Mover.LocalPosition.X > -250f, 1, "the belt to leave");
         Assert.InRange(play.Calls("play", "oven").Single(), lastEnd - Slack, lastEnd + Slack);
-        Assert.Equal(0, play.Counter);
-        Assert.True(play.WheelsTurning);
-        Assert.False(play.Nextbtn.ActiveSelf);
+        Assert.Equal(0, view.Counter());
+        Assert.True(view.WheelsTurning);
+        Assert.False(view.Nextbtn.ActiveSelf);
 
-        play.RunToFinale();
-        Assert.InRange(play.Now, lastEnd + 2 - Slack, lastEnd + 2 + Slack);
-        Assert.Equal(1600f, play.Mover.LocalPosition.X);
-        Assert.InRange(play.Calls("play", scene.Cheer).Single(), lastEnd + 2 - Slack, lastEnd + 2 + Slack);
-        Assert.Single(play.Calls("stop", "oven"));
-        Assert.True(play.FireWorks.IsPlaying);
-        Assert.All(play.Garari, w => Assert.False(w.GetComponent<LoopingTween>()!.Enabled));
-        Assert.Equal(0, play.Counter);
+        play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 3, "the finale");
+        var arrived = lastEnd + 2;
+        Assert.InRange(play.Now, arrived - Slack, arrived + Slack);
+        Assert.Equal(1600f, view.Mover.LocalPosition.X);
+        var cheer = scene.FinaleSoundAtStart ? lastEnd : arrived;
+        Assert.InRange(play.Calls("play", scene.FinaleSound).Single(), cheer - Slack, cheer + Slack);
+        Assert.InRange(play.Calls("stop", "oven").Single(), arrived - Slack, arrived + Slack);
+        Assert.True(view.FireWorks.IsPlaying);
+        Assert.True(view.WheelsStill);
+        Assert.Equal(0, view.Counter());
     }
 
     [Theory]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void TwoOverlappingSequencesEachCountAndTheFirstToEndSilencesTheSharedSound(int index)
+    [MemberData(nameof(Scenes))]
+    public void TwoOverlappingSequencesEachCountAndTheFirstToEndSilencesTheSharedSound(BeltSceneCase scene)
     {
-        var scene = ButtonSceneCase.Of(index);
-        var play = BeltPlay.Ready(index);
-        var first = play.Tap(2);
+        var (play, view) = Ready(scene);
+        var first = play.Tap(view.Btns[1].Object);
         play.Host.Run(1.0);
-        var second = play.Tap(0);
-        var plays = play.Calls("play", scene.HeldSound);
-        Assert.Equal([first, second], plays);
+        var second = play.Tap(view.Btns[2].Object);
+        Assert.Equal([first, second], play.Calls("play", scene.SharedSound));
 
-        play.Host.RunUntil(() => play.Counter == 1, 10);
-        Assert.InRange(play.Now - first, scene.Sequence - Slack, scene.Sequence + Slack);
-        var stop = Assert.Single(play.Calls("stop", scene.HeldSound));
-        Assert.InRange(stop - first, scene.Sequence - Slack, scene.Sequence + Slack);
+        play.Host.RunUntil(() => view.Counter() == 1, 8);
+        Assert.InRange(play.Now - first, scene.SequenceSeconds[1] - Slack, scene.SequenceSeconds[1] + Slack);
+        var stop = Assert.Single(play.Calls("stop", scene.SharedSound));
+        Assert.InRange(stop - first, scene.SequenceSeconds[1] - Slack, scene.SequenceSeconds[1] + Slack);
 
-        play.Host.RunUntil(() => play.Counter == 2, 10);
-        Assert.InRange(play.Now - second, scene.Sequence - Slack, scene.Sequence + Slack);
+        play.Host.RunUntil(() => view.Counter() == 2, 8);
+        Assert.InRange(play.Now - second, scene.SequenceSeconds[2] - Slack, scene.SequenceSeconds[2] + Slack);
         // The second end finds the sound already stopped.
-        Assert.Single(play.Calls("stop", scene.HeldSound));
-        Assert.True(play.Btns[1].CanTap);
-        Assert.False(play.Nextbtn.ActiveSelf);
+        Assert.Single(play.Calls("stop", scene.SharedSound));
+        Assert.True(view.Btns[0].CanTap);
+        Assert.False(view.Nextbtn.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void AButtonTakesOneTapAndStaysOff(int index)
+    [MemberData(nameof(Scenes))]
+    public void AButtonTakesOneTapAndStaysOff(BeltSceneCase scene)
     {
-        var scene = ButtonSceneCase.Of(index);
-        var play = BeltPlay.Ready(index);
-        play.Tap(1);
-        Assert.Equal(scene.TapSounds, play.Host.Audio.Played);
-        play.Tap(1);
-        play.Host.Run(scene.Sequence);
-        play.Tap(1);
-        play.Host.Run(scene.Sequence);
+        var (play, view) = Ready(scene);
+        var button = view.Btns[1];
+        play.Tap(button.Object);
+        Assert.Equal(TapSounds(scene), play.Audio.Played);
+        play.Tap(button.Object);
+        play.Host.Run(scene.SequenceSeconds[1]);
+        play.Tap(button.Object);
+        play.Host.Run(scene.SequenceSeconds[1]);
 
-        Assert.Equal(1, play.Counter);
-        Assert.Single(play.Calls("play", scene.HeldSound));
-        Assert.False(play.Btns[1].Enabled);
-        Assert.True(play.Btns[1].Object.ActiveInHierarchy);
-        Assert.False(play.Hints[1].ActiveSelf);
-        Assert.All(new[] { 0, 2 }, i => Assert.True(play.Btns[i].CanTap && play.Hints[i].ActiveSelf));
+        Assert.Equal(1, view.Counter());
+        Assert.Single(play.Calls("play", scene.SharedSound));
+        Assert.False(button.Enabled);
+        Assert.True(button.Object.ActiveInHierarchy);
+        Assert.False(view.Indicators[1].ActiveSelf);
+        Assert.All(new[] { 0, 2 }, i => Assert.True(view.Btns[i].CanTap && view.Indicators[i].ActiveSelf));
     }
 
     [Theory]
     [MemberData(nameof(ScenesAndButtons))]
-    public void EachSequenceLastsItsLengthOnTheGameClock(int index, int button)
+    public void EachSequenceLastsItsLengthOnTheGameClock(BeltSceneCase scene, int button)
     {
-        var scene = ButtonSceneCase.Of(index);
-        var play = BeltPlay.Ready(index);
-        var tap = play.Tap(button);
-        play.Host.RunUntil(() => play.Counter == 1, 10);
-        Assert.InRange(play.Now - tap, scene.Sequence - Slack, scene.Sequence + Slack);
-        Assert.InRange(play.Calls("stop", scene.HeldSound).Single() - tap, scene.Sequence - Slack, scene.Sequence + Slack);
+        var (play, view) = Ready(scene);
+        var tap = play.Tap(view.Btns[button].Object);
+        var length = scene.SequenceSeconds[button];
+        play.RunTo(tap + length - Slack);
+        Assert.Equal(0, view.Counter());
+        play.RunTo(tap + length + Slack);
+        Assert.Equal(1, view.Counter());
     }
 
     [Theory]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void TheSettingsPanelFreezesASequenceWhereItStandsAndClosingItLetsItFinish(int index)
+    [MemberData(nameof(Scenes))]
+    public void TheSettingsPanelFreezesASequenceWhereItStandsAndClosingItLetsItFinish(BeltSceneCase scene)
     {
-        var scene = ButtonSceneCase.Of(index);
-        var play = BeltPlay.Ready(index);
-        var tap = play.Tap(0);
+        var (play, view) = Ready(scene);
+        var tap = play.Tap(view.Btns[0].Object);
         play.Host.Run(1.0);
-        play.Host.Tap(play.Host.Find("SettingBtn"));
+        play.OpenSettings();
         var opened = play.Now;
         var before = Snapshot(play.Host.Scene);
         play.Host.Run(10);
         Assert.Equal(before, Snapshot(play.Host.Scene));
-        Assert.Equal(0, play.Counter);
+        Assert.Equal(0, view.Counter());
 
-        play.Host.Tap(play.Host.Find("CloseBtn"));
+        play.CloseSettings();
         var closed = play.Now;
-        play.Host.RunUntil(() => play.Counter == 1, 10);
+        play.Host.RunUntil(() => view.Counter() == 1, 8);
         var ran = opened - tap + (play.Now - closed);
-        Assert.InRange(ran, scene.Sequence - 2 * Slack, scene.Sequence + 2 * Slack);
+        Assert.InRange(ran, scene.SequenceSeconds[0] - 2 * Slack, scene.SequenceSeconds[0] + 2 * Slack);
     }
 
-    /// <summary>Where everything of the scene stands and how far every picture is filled or faded; the settings panel left out.</summary>
-    private static List<string> Snapshot(Engine.Scenes.Scene scene)
+    /// <summary>Where everything in the scene stands and how far each picture is filled or faded; the settings panel left out.</summary>
+    private static List<string> Snapshot(Scene scene)
     {
         var lines = new List<string>();
         void Walk(SceneObject o)
@@ -206,33 +219,29 @@ public class ButtonSceneTests
         return lines;
     }
 
-    public static TheoryData<int, string, int, int, int> Transitions() => new()
-    {
-        // scene, button, the index it opens, sceneInd after, the scene reached in the end
-        { 6, "Nextbtn", 1, 7, 7 },
-        { 7, "NextBtn", 8, Untouched, 8 },
-        { 7, "Next2Btn", 1, 9, 9 },
-        { 7, "Next3Btn", 10, Untouched, 10 },
-    };
-
-    private const int Untouched = 4;
+    private const int Untouched = 3;
 
     [Theory]
-    [MemberData(nameof(Transitions))]
-    public void EachNextPlaysAClickAndOpensItsScene(int index, string button, int opens, int sceneInd, int reached)
+    [MemberData(nameof(Scenes))]
+    public void NextPlaysAClickAndOpensTheFollowingScene(BeltSceneCase scene)
     {
-        var play = BeltPlay.Ready(index);
-        for (var i = 0; i < 3; i++)
+        var (play, view) = Ready(scene, offline: true);
+        foreach (var button in view.Btns)
         {
-            play.Tap(i);
+            play.Tap(button.Object);
         }
-        play.RunToFinale();
+        play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
         LoadingScene.sceneInd = Untouched;
-        play.Host.Audio.Clear();
-        play.Host.Tap(play.Host.Find(button));
-        Assert.Equal("Clicked", play.Host.Audio.Played.First());
-        Assert.Equal(opens, play.Host.SceneIndex);
-        Assert.Equal(sceneInd, LoadingScene.sceneInd);
-        play.Host.RunUntil(() => play.Host.SceneIndex == reached, 8, "scene " + reached);
+        play.Audio.Clear();
+        // A scene with a choice of ways on has its first way here.
+        var next = view.Nextbtn.GetComponent<UiButton>() ?? view.Nextbtn.GetComponentsInChildren<UiButton>()[0];
+        play.Tap(next.Object);
+        Assert.Equal("Clicked", play.Audio.Played.First());
+        Assert.Equal(scene.NextLoads, play.Host.SceneIndex);
+        Assert.Equal(scene.NextSceneInd ?? Untouched, LoadingScene.sceneInd);
+        if (scene.NextSceneInd is { } through)
+        {
+            play.Host.RunUntil(() => play.Host.SceneIndex == through, 8, "scene " + through);
+        }
     }
 }

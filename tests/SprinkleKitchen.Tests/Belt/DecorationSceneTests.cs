@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Testing;
 
@@ -7,7 +8,17 @@ namespace SprinkleKitchen.Tests.Belt;
 
 public class DecorationSceneTests
 {
-    private const double Slack = 2 * TestHost.Frame;
+    private const double Slack = BeltPlay.Slack;
+
+
+    private static (BeltPlay Play, BeltView View) Ready()
+    {
+        var play = BeltPlay.Open(7);
+        var view = BeltSceneCases.Decoration.View(play.Host);
+        play.WaitForArrival(() => view.Btns.All(b => b.CanTap));
+        play.Audio.Clear();
+        return (play, view);
+    }
 
     private static SceneObject[] PiecesOf(CakeDecor c, int i) => i switch
     {
@@ -40,11 +51,11 @@ public class DecorationSceneTests
     [InlineData(2)]
     public void ATapShowersItsOwnPiecesWhileTheLayerFadesInThenStopsAndHidesThem(int i)
     {
-        var play = BeltPlay.Ready(7);
+        var (play, view) = Ready();
         var c = play.Host.Get<CakeDecor>();
         var pieces = PiecesOf(c, i);
-        var tap = play.Tap(i);
-        Assert.Equal(["sprinkles"], play.Host.Audio.Played);
+        var tap = play.Tap(view.Btns[i].Object);
+        Assert.Equal(["sprinkles"], play.Audio.Played);
         Assert.All(pieces, p => Assert.True(Move(p).IsStarted && Move(p).Enabled));
         Assert.All(Enumerable.Range(0, 3).Where(k => k != i), k => Assert.All(PiecesOf(c, k), p => Assert.False(Move(p).IsStarted)));
 
@@ -72,17 +83,42 @@ public class DecorationSceneTests
     [Fact]
     public void TheLastCakesPiecesGoInTheStepTheBeltStartsLeaving()
     {
-        var play = BeltPlay.Ready(7);
-        play.Tap(0);
-        play.Tap(1);
-        play.Tap(2);
+        var (play, view) = Ready();
+        play.Tap(view.Btns[0].Object);
+        play.Tap(view.Btns[1].Object);
+        play.Tap(view.Btns[2].Object);
         var c = play.Host.Get<CakeDecor>();
         play.Host.RunUntil(() => play.Calls("play", "oven").Count == 1, 5);
         Assert.All(c.Chocos3, p => Assert.False(p.GetComponent<UiImage>()!.Enabled));
         Assert.Empty(play.Calls("play", "awesome"));
-        play.RunToFinale();
-        var sounds = play.Host.Audio.Calls.Where(k => k.Clip is "oven" or "awesome").Select(k => k.Kind + " " + k.Clip);
+        play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
+        var sounds = play.Audio.Calls.Where(k => k.Clip is "oven" or "awesome").Select(k => k.Kind + " " + k.Clip);
         Assert.Equal(["play oven", "stop oven", "play awesome"], sounds);
         Assert.All(c.Nextbtn.GetComponentsInChildren<UiButton>(), b => Assert.True(b.CanTap));
+    }
+
+    private const int Untouched = 3;
+
+    [Theory]
+    [InlineData("NextBtn", 8, Untouched, 8)]
+    [InlineData("Next2Btn", 1, 9, 9)]
+    [InlineData("Next3Btn", 10, Untouched, 10)]
+    public void EachShopButtonClicksAndOpensItsPackingScene(string button, int opens, int sceneInd, int reached)
+    {
+        var play = BeltPlay.Open(7, offline: true);
+        var view = BeltSceneCases.Decoration.View(play.Host);
+        play.WaitForArrival(() => view.Btns.All(b => b.CanTap));
+        foreach (var b in view.Btns)
+        {
+            play.Tap(b.Object);
+        }
+        play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
+        LoadingScene.sceneInd = Untouched;
+        play.Audio.Clear();
+        play.Tap(view.Nextbtn.Find(button)!);
+        Assert.Equal(["Clicked"], play.Audio.Played.Take(1));
+        Assert.Equal(opens, play.Host.SceneIndex);
+        Assert.Equal(sceneInd, LoadingScene.sceneInd);
+        play.Host.RunUntil(() => play.Host.SceneIndex == reached, 8, "scene " + reached);
     }
 }

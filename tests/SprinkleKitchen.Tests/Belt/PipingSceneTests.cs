@@ -7,7 +7,17 @@ namespace SprinkleKitchen.Tests.Belt;
 
 public class PipingSceneTests
 {
-    private const double Slack = 2 * TestHost.Frame;
+    private const double Slack = BeltPlay.Slack;
+
+
+    private static (BeltPlay Play, BeltView View) Ready()
+    {
+        var play = BeltPlay.Open(6);
+        var view = BeltSceneCases.Piping.View(play.Host);
+        play.WaitForArrival(() => view.Btns.All(b => b.CanTap));
+        play.Audio.Clear();
+        return (play, view);
+    }
 
     private static UiImage Image(SceneObject o) => o.GetComponent<UiImage>()!;
 
@@ -30,13 +40,13 @@ public class PipingSceneTests
     [InlineData(2)]
     public void ATapRunsTheStreamDownSpreadsTheCreamThenTheStreamDropsAway(int i)
     {
-        var play = BeltPlay.Ready(6);
+        var (play, view) = Ready();
         var c = play.Host.Get<CakeTopping>();
         var stream = Image(c.Chocolates[i]);
         var cream = Image(c.Toppings[i]);
         var parent = c.Chocolates[i].Parent;
-        var tap = play.Tap(i);
-        Assert.Equal(["Clicked", "cream"], play.Host.Audio.Played);
+        var tap = play.Tap(view.Btns[i].Object);
+        Assert.Equal(["Clicked", "cream"], play.Audio.Played);
 
         void At(double seconds) => play.Host.RunUntil(() => play.Now >= tap + seconds, 7);
 
@@ -67,17 +77,17 @@ public class PipingSceneTests
     [Fact]
     public void TheBeltLeavesBeforeTheCheerAndTheCheerComesWithFireworksAndNext()
     {
-        var play = BeltPlay.Ready(6);
+        var (play, view) = Ready();
         for (var i = 0; i < 3; i++)
         {
-            play.Tap(i);
+            play.Tap(view.Btns[i].Object);
         }
         play.Host.RunUntil(() => play.Calls("play", "oven").Count == 1, 8);
         Assert.Empty(play.Calls("play", "welldone"));
-        Assert.False(play.FireWorks.IsPlaying);
-        play.RunToFinale();
-        var sounds = play.Host.Audio.Calls.Where(k => k.Clip is "oven" or "welldone").Select(k => k.Kind + " " + k.Clip);
+        Assert.False(view.FireWorks.IsPlaying);
+        play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
+        var sounds = play.Audio.Calls.Where(k => k.Clip is "oven" or "welldone").Select(k => k.Kind + " " + k.Clip);
         Assert.Equal(["play oven", "stop oven", "play welldone"], sounds);
-        Assert.True(play.FireWorks.IsPlaying);
+        Assert.True(view.FireWorks.IsPlaying);
     }
 }
