@@ -111,7 +111,7 @@ public static class DecorationScene
             var (art, landX, landY, fall, wait) = Pieces[p];
             // They leave the holes of the cap a little apart, and tumble as they fall.
             var startX = x + (p % 5 - 2) * 12f;
-            var piece = kit.Image(parent, "Choco " + shape + " " + (p + 1), art, startX, MouthY + 20f);
+            var piece = kit.Image(parent, "Choco " + shape + " " + (p + 1), art, startX, MouthY + 40f);
             piece.LocalEulerAngles = new Vector3(0, 0, p * 37f % 180f - 90f);
             var move = piece.AddComponent(new LoopingTween
             {

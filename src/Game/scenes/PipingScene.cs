@@ -24,6 +24,9 @@ public static class PipingScene
 
     private const float BagScale = 0.8f;
 
+    /// <summary>A little fuller than the nozzle's picture, so the ribbon reads from across the room.</summary>
+    private const float StreamWidth = 1.25f;
+
     public static void Build(Scene scene)
     {
         var kit = new SceneKit(scene);
@@ -70,7 +73,7 @@ public static class PipingScene
         var length = NozzleY - LandingY;
         var stream = kit.Image(parent, name, "piping/cream-stream", x, (NozzleY + LandingY) / 2f);
         var art = ArtLibrary.SizeOf("piping/cream-stream");
-        stream.LocalScale = new Vector3(1f, length / art.Y, 1f);
+        stream.LocalScale = new Vector3(StreamWidth, length / art.Y, 1f);
         // It runs down from the nozzle; at the end its origin turns to the bottom and its tail drops onto the cake.
         Fill(stream, origin: 1);
         return stream;

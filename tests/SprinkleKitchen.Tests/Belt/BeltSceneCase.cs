@@ -25,6 +25,9 @@ public sealed class BeltSceneCase
     /// <summary>From the tap of button i to the end of its sequence, on the game's clock.</summary>
     public required double[] SequenceSeconds { get; init; }
 
+    /// <summary>From the tap of button i to the step of its sequence that stops the shared sound.</summary>
+    public required double[] SharedSoundSeconds { get; init; }
+
     /// <summary>The praise sound of the finale.</summary>
     public required string FinaleSound { get; init; }
 

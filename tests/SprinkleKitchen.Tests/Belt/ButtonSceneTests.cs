@@ -112,7 +112,7 @@ public class ButtonSceneTests
         var cheer = scene.FinaleSoundAtStart ? lastEnd : arrived;
         Assert.InRange(play.Calls("play", scene.FinaleSound).Single(), cheer - Slack, cheer + Slack);
         Assert.InRange(play.Calls("stop", "oven").Single(), arrived - Slack, arrived + Slack);
-        Assert.True(view.FireWorks.IsPlaying);
+        Assert.True(view.FireWorks.Count > 0, "no fireworks");
         Assert.True(view.WheelsStill);
         Assert.Equal(0, view.Counter());
     }
@@ -130,7 +130,9 @@ public class ButtonSceneTests
         play.Host.RunUntil(() => view.Counter() == 1, 8);
         Assert.InRange(play.Now - first, scene.SequenceSeconds[1] - Slack, scene.SequenceSeconds[1] + Slack);
         var stop = Assert.Single(play.Calls("stop", scene.SharedSound));
-        Assert.InRange(stop - first, scene.SequenceSeconds[1] - Slack, scene.SequenceSeconds[1] + Slack);
+        // The first sequence silences the sound while the second still runs.
+        Assert.InRange(stop - first, scene.SharedSoundSeconds[1] - Slack, scene.SharedSoundSeconds[1] + Slack);
+        Assert.True(stop < second + scene.SequenceSeconds[2] - 1);
 
         play.Host.RunUntil(() => view.Counter() == 2, 8);
         Assert.InRange(play.Now - second, scene.SequenceSeconds[2] - Slack, scene.SequenceSeconds[2] + Slack);
@@ -172,6 +174,8 @@ public class ButtonSceneTests
         Assert.Equal(0, view.Counter());
         play.RunTo(tap + length + Slack);
         Assert.Equal(1, view.Counter());
+        var silenced = scene.SharedSoundSeconds[button];
+        Assert.InRange(play.Calls("stop", scene.SharedSound).Single() - tap, silenced - Slack, silenced + Slack);
     }
 
     [Theory]

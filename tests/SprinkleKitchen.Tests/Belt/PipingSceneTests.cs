@@ -84,10 +84,10 @@ public class PipingSceneTests
         }
         play.Host.RunUntil(() => play.Calls("play", "oven").Count == 1, 8);
         Assert.Empty(play.Calls("play", "welldone"));
-        Assert.False(view.FireWorks.IsPlaying);
+        Assert.Equal(0, view.FireWorks.Count);
         play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
         var sounds = play.Audio.Calls.Where(k => k.Clip is "oven" or "welldone").Select(k => k.Kind + " " + k.Clip);
         Assert.Equal(["play oven", "stop oven", "play welldone"], sounds);
-        Assert.True(view.FireWorks.IsPlaying);
+        Assert.True(view.FireWorks.Count > 0, "no fireworks");
     }
 }
