@@ -62,6 +62,23 @@ public sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Kills every tween without completing any.</summary>
+    public void KillAll()
+    {
+        for (var i = 0; i < active.Count; i++)
+        {
+            active[i].Kill();
+        }
+        for (var i = 0; i < pending.Count; i++)
+        {
+            pending[i].Kill();
+        }
+        for (var i = 0; i < chained.Count; i++)
+        {
+            chained[i].Tween.Kill();
+        }
+    }
+
     public bool IsTweening(object target)
     {
         for (var i = 0; i < active.Count; i++)
