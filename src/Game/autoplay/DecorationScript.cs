@@ -7,12 +7,11 @@ namespace SprinkleKitchen.Game.Autoplay;
 /// Decorates the three cakes in a shuffled order, two at once, then picks a packing shop. Unless
 /// <see cref="Shop"/> is set, each pass picks the next of 8, 9 and 10 in turn.
 /// </summary>
-public sealed class DecorationScript(Random? random = null) : ISceneScript
+public sealed class DecorationScript : ISceneScript
 {
     private static readonly int[] Shops = [8, 9, 10];
     private static readonly string[] ShopButtons = ["NextBtn", "Next2Btn", "Next3Btn"];
 
-    private readonly Random random = random ?? new Random();
     private int passes;
 
     /// <summary>The packing scene to pick (8, 9 or 10); null cycles through them over passes.</summary>
@@ -24,6 +23,9 @@ public sealed class DecorationScript(Random? random = null) : ISceneScript
     /// <summary>The packing scene the last pass picked.</summary>
     public int LastShop { get; private set; }
 
+    /// <summary>Where the order of the taps comes from; give it a seed to play the same order again.</summary>
+    public Random Random { get; set; } = new();
+
     public bool Handles(int buildIndex) => buildIndex == 7;
 
     public IEnumerable<BotAction> Play(Bot bot)
@@ -33,7 +35,8 @@ public sealed class DecorationScript(Random? random = null) : ISceneScript
         {
             yield break;
         }
-        LastOrder = BeltButtons.Order(random);
+        LastOrder = BeltButtons.Order(Random);
+        bot.Runtime.Log.Info("Autoplay decoration order " + string.Join(",", LastOrder));
         LastShop = Shop ?? Shops[passes % Shops.Length];
         passes++;
         var finished = () => controller.Decors.Count(d => d.GetComponent<UiImage>()!.Color.A >= 1f);

@@ -4,12 +4,14 @@ using SprinkleKitchen.Game.Kitchen.Belt;
 namespace SprinkleKitchen.Game.Autoplay;
 
 /// <summary>Pipes cream onto the three cakes in a shuffled order, two at once, then taps Next.</summary>
-public sealed class PipingScript(Random? random = null) : ISceneScript
+public sealed class PipingScript : ISceneScript
 {
-    private readonly Random random = random ?? new Random();
 
     /// <summary>The order of the last pass's taps, by button index.</summary>
     public int[] LastOrder { get; private set; } = [];
+
+    /// <summary>Where the order of the taps comes from; give it a seed to play the same order again.</summary>
+    public Random Random { get; set; } = new();
 
     public bool Handles(int buildIndex) => buildIndex == 6;
 
@@ -22,7 +24,8 @@ public sealed class PipingScript(Random? random = null) : ISceneScript
         {
             yield break;
         }
-        LastOrder = BeltButtons.Order(random);
+        LastOrder = BeltButtons.Order(Random);
+        bot.Runtime.Log.Info("Autoplay piping order " + string.Join(",", LastOrder));
         // A stream that has spread its cream and drawn back up is a finished cake.
         var finished = () => Enumerable.Range(0, 3).Count(i =>
             Fill(controller.Toppings[i]) >= 1f && Fill(controller.Chocolates[i]) <= 0f);

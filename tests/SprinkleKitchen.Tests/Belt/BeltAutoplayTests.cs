@@ -27,6 +27,8 @@ public class BeltAutoplayTests
         var host = play.Host;
         var bot = new Autoplay(host.Runtime);
         bot.Script<DecorationScript>().Shop = shop;
+        bot.Script<DecorationScript>().Random = new Random(shop);
+        bot.Script<PipingScript>().Random = new Random(shop);
         PlayUntil(host, bot, Packing, 90);
 
         Assert.Equal(shop, host.SceneIndex);
