@@ -10,7 +10,10 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new PipingScript(), new DecorationScript()];
+    private readonly List<ISceneScript> scripts =
+    [
+        new MainMenuScript(), new CleaningScript(), new MouldScript(), new OvenScript(), new PipingScript(), new DecorationScript(),
+    ];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private BotAction? waiting;

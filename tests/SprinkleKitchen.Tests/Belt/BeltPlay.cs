@@ -15,6 +15,14 @@ internal sealed class BeltPlay
     // A step that ends one tween and starts the next lands a frame or two late on the frame clock.
     public const double Slack = 3 * TestHost.Frame;
 
+    /// <summary>
+    /// Asserts that something took the expected time on the frame clock: each tween of a chain
+    /// starts in the frame after the one before it ends, so a chain of <paramref name="links"/>
+    /// tweens may end that many frames late, and a frame more for the tap or the check.
+    /// </summary>
+    public static void AssertTook(double expected, double actual, int links = 1) =>
+        Assert.InRange(actual, expected - TestHost.Frame / 2, expected + (links + 1.5) * TestHost.Frame);
+
     private BeltPlay(TestHost host, SilentRatePrompt prompt)
     {
         Host = host;

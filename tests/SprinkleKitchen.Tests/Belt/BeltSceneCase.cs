@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
@@ -19,14 +20,14 @@ public sealed class BeltSceneCase
     /// <summary>The one sound that every button's sequence starts and the first to end stops.</summary>
     public required string SharedSound { get; init; }
 
+    /// <summary>How long before the end of its sequence the first sequence to end stops the shared sound.</summary>
+    public required double SharedSoundStopsBeforeEnd { get; init; }
+
     /// <summary>Whether a button's tap plays "Clicked" before the shared sound.</summary>
     public required bool TapClicks { get; init; }
 
     /// <summary>From the tap of button i to the end of its sequence, on the game's clock.</summary>
     public required double[] SequenceSeconds { get; init; }
-
-    /// <summary>From the tap of button i to the step of its sequence that stops the shared sound.</summary>
-    public required double[] SharedSoundSeconds { get; init; }
 
     /// <summary>The praise sound of the finale.</summary>
     public required string FinaleSound { get; init; }
@@ -39,6 +40,9 @@ public sealed class BeltSceneCase
 
     /// <summary>What the loading screen's <c>sceneInd</c> holds after Next; null when Next leaves it alone.</summary>
     public required int? NextSceneInd { get; init; }
+
+    /// <summary>What to tap for Next: the Next button itself, or one of the choices it holds.</summary>
+    public Func<BeltView, SceneObject> NextTap { get; init; } = view => view.Nextbtn;
 
     public override string ToString() => Name;
 }

@@ -15,9 +15,9 @@ public static class BeltSceneCases
             return new BeltView(c.Mover, c.Nextbtn, c.Garari, c.Indicators, c.Btns, c.fireWorks, () => c.Counter);
         },
         SharedSound = "cream",
+        SharedSoundStopsBeforeEnd = 0.8,
         TapClicks = true,
         SequenceSeconds = [4.8, 5.8, 5.8],
-        SharedSoundSeconds = [4.0, 5.0, 5.0],
         FinaleSound = "welldone",
         FinaleSoundAtStart = true,
         NextLoads = 5,
@@ -34,9 +34,9 @@ public static class BeltSceneCases
             return new BeltView(c.Mover, c.Nextbtn, c.Garari, c.indicators, c.Btns, c.fireWorks, () => c.Counter);
         },
         SharedSound = "cream",
+        SharedSoundStopsBeforeEnd = 0.8,
         TapClicks = true,
         SequenceSeconds = [5.8, 5.8, 5.8],
-        SharedSoundSeconds = [5.0, 5.0, 5.0],
         FinaleSound = "welldone",
         FinaleSoundAtStart = false,
         NextLoads = 1,
@@ -54,13 +54,14 @@ public static class BeltSceneCases
             return new BeltView(c.Mover, c.Nextbtn, c.Garari, c.Indicators, c.Btns, c.fireWorks, () => c.Counter);
         },
         SharedSound = "sprinkles",
+        SharedSoundStopsBeforeEnd = 0,
         TapClicks = false,
         SequenceSeconds = [3.5, 3.5, 3.5],
-        SharedSoundSeconds = [3.5, 3.5, 3.5],
         FinaleSound = "awesome",
         FinaleSoundAtStart = false,
         NextLoads = 8,
         NextSceneInd = null,
+        NextTap = view => view.Nextbtn.Find("NextBtn")!,
     };
 
     /// <summary>Scenes whose row of three buttons each start a sequence.</summary>
