@@ -75,24 +75,31 @@ public class BeltAutoplayTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
-    public void TheBotPipesAndDecoratesWithTwoSequencesAtOnceAndOpensThePackingSceneItIsGiven(int shop)
+    public void TheBotTakesTheCakesFromTheTinsToThePackingSceneItIsGivenWithTwoSequencesAtOnceInEachScene(int shop)
     {
-        var play = BeltPlay.Open(6);
+        // From the tins on: the scenes before them are not in this build yet.
+        var play = BeltPlay.Open(4);
         var host = play.Host;
         var bot = new Autoplay(host.Runtime);
         bot.Script<DecorationScript>().Shop = shop;
         bot.Script<DecorationScript>().Random = new Random(shop);
         bot.Script<PipingScript>().Random = new Random(shop);
-        PlayUntil(host, bot, Packing, 90);
+        var opened = new Dictionary<int, double>();
+        for (var frame = 0; frame < 150 * 60 && !Packing.Contains(host.SceneIndex); frame++)
+        {
+            bot.Tick();
+            host.Step();
+            opened.TryAdd(host.SceneIndex, play.Now);
+        }
 
         Assert.Equal(shop, host.SceneIndex);
         var path = host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]).ToList();
-        string[] expected = shop == 9 ? ["6", "1", "7", "1", "9"] : ["6", "1", "7", shop.ToString()];
-        Assert.Equal(expected, path.SkipWhile(i => i != "6"));
-        // Both held sounds were started twice before their first stop: two sequences ran at once.
-        foreach (var sound in new[] { "cream", "sprinkles" })
+        string[] expected = shop == 9 ? ["4", "5", "6", "1", "7", "1", "9"] : ["4", "5", "6", "1", "7", shop.ToString()];
+        Assert.Equal(expected, path.SkipWhile(i => i != "4"));
+        // In each scene its sound was started twice before its first stop: two sequences ran at once.
+        foreach (var (sound, scene) in new[] { ("cream", 4), ("cream", 6), ("sprinkles", 7) })
         {
-            var calls = host.Audio.Calls.Where(c => c.Clip == sound).Select(c => c.Kind).ToList();
+            var calls = host.Audio.Calls.Where(c => c.Clip == sound && c.Time >= opened[scene]).Select(c => c.Kind).ToList();
             Assert.Equal(["play", "play", "stop"], calls.Take(3));
         }
         Assert.Empty(host.Lines.Errors);
