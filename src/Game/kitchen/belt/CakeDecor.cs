@@ -50,6 +50,19 @@ public sealed class CakeDecor : Component
 
     public void Decor3() => Decorate(2, Chocos3);
 
+    /// <summary>
+    /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
+    /// and the held sound; the sound manager outlives the scene, so they would go on for ever.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (AudioManager.HasLiveInstance)
+        {
+            Sounds.Stop("sprinkles");
+            Sounds.Stop("oven");
+        }
+    }
+
     public void Next()
     {
         Sounds.Play("Clicked");

@@ -48,6 +48,19 @@ public sealed class CakeTopping : Component
 
     public void Pipe3() => Pipe(2);
 
+    /// <summary>
+    /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
+    /// and the held sound; the sound manager outlives the scene, so they would go on for ever.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (AudioManager.HasLiveInstance)
+        {
+            Sounds.Stop("cream");
+            Sounds.Stop("oven");
+        }
+    }
+
     public void Next()
     {
         Sounds.Play("Clicked");
