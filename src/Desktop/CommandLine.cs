@@ -30,6 +30,10 @@ public static class CommandLine
           --exit-after SECONDS    quit after this many seconds
           --log FILE              also append the log to FILE
           --ads-debug             show the ad layer's debug information
+          --fixed-step            every frame moves the game on by exactly 1/60 s, with no
+                                  wait for the screen: the same run on any machine
+          --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
+                                  it can, or with code 3 and one line if it is stuck
           --help                  show this text and quit
 
         Keys: Esc goes back, F11 switches full screen on and off.
@@ -96,6 +100,10 @@ public static class CommandLine
                 return ParsedCommandLine.Fail(error);
             }
         }
+        if (options.ExitWhenDone && !options.Autoplay)
+        {
+            return ParsedCommandLine.Fail("--exit-when-done needs --autoplay");
+        }
         return ParsedCommandLine.Run(options);
     }
 
@@ -127,7 +135,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--help";
+        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -146,6 +154,8 @@ public static class CommandLine
         "--fullscreen" => options with { Fullscreen = true },
         "--offline" => options with { Offline = true },
         "--autoplay" => options with { Autoplay = true },
+        "--fixed-step" => options with { FixedStep = true },
+        "--exit-when-done" => options with { ExitWhenDone = true },
         _ => options with { AdsDebug = true },
     };
 

@@ -25,12 +25,20 @@ public sealed class DesktopApp
     public const string Title = "Sprinkle Kitchen";
     public const string PreferencesFile = "preferences.json";
 
+    /// <summary>The exit code of an autoplay run whose bot got stuck (with --exit-when-done).</summary>
+    public const int StuckExitCode = 3;
+
+    /// <summary>What one frame moves the game on by with --fixed-step.</summary>
+    public const double FixedStep = 1.0 / 60.0;
+
     // Enough to notice the return of focus quickly without spinning a core in the background.
     private const int BackgroundFps = 15;
 
     private readonly Options options;
     private readonly Log log;
-    private readonly StopwatchClock clock = new();
+    // The wall clock, or with --fixed-step a clock the loop moves on by one step a frame.
+    private readonly StopwatchClock? wallClock;
+    private readonly ManualClock? stepClock;
     private readonly Runtime runtime;
     private readonly DesktopDevice device;
     private readonly SceneRenderer renderer;
@@ -55,6 +63,7 @@ public sealed class DesktopApp
         this.screenshots = screenshots;
         this.targetFps = targetFps;
         device = new DesktopDevice(options.Offline, log);
+        IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, fonts, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
@@ -132,7 +141,8 @@ public sealed class DesktopApp
 
         // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
+        Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -144,7 +154,7 @@ public sealed class DesktopApp
         // Esc is the game's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var fps = refresh is > 0 and <= 500 ? refresh : 60;
+        var fps = options.FixedStep ? 0 : refresh is > 0 and <= 500 ? refresh : 60;
         Raylib.SetTargetFPS(fps);
         if (options.Fullscreen)
         {
@@ -173,9 +183,10 @@ public sealed class DesktopApp
         }
 
         var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch);
+        int code;
         try
         {
-            app.Loop(install, dataDir);
+            code = app.Loop(install, dataDir);
         }
         finally
         {
@@ -189,10 +200,11 @@ public sealed class DesktopApp
             Raylib.CloseWindow();
         }
         log.Info("Sprinkle Kitchen closed");
-        return 0;
+        return code;
     }
 
-    private void Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
+    /// <summary>Runs frames until something ends the run; returns the exit code.</summary>
+    private int Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
     {
         if (options.AdsDebug)
         {
@@ -210,9 +222,11 @@ public sealed class DesktopApp
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         var running = Stopwatch.StartNew();
         var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
+        var code = 0;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
+            var finished = options.ExitWhenDone && autoplay != null && BotFinished(autoplay, out code);
+            if (finished || Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
             {
                 if (screenshots != null)
                 {
@@ -250,6 +264,7 @@ public sealed class DesktopApp
                 {
                     FeedMouse();
                 }
+                stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
             }
             if (!firstFrameShown)
@@ -261,6 +276,25 @@ public sealed class DesktopApp
             audio?.Update();
         }
         log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
+        return code;
+    }
+
+    /// <summary>Whether the bot has ended the run: done (code 0) or stuck (code 3, with its one line in the log).</summary>
+    private bool BotFinished(Game.Autoplay.Autoplay bot, out int code)
+    {
+        code = 0;
+        if (bot.IsDone)
+        {
+            log.Info($"Autoplay has played all it can, after {bot.PassesDone} passes, in scene {runtime.CurrentScene?.BuildIndex} ({runtime.CurrentScene?.Name})");
+            return true;
+        }
+        if (bot.StuckReport is { } stuck)
+        {
+            log.Error(stuck);
+            code = StuckExitCode;
+            return true;
+        }
+        return false;
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -314,7 +348,7 @@ public sealed class DesktopApp
         if (!focused && !backgrounded)
         {
             backgrounded = true;
-            clock.Hold();
+            wallClock?.Hold();
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
             if (pointerDown)
@@ -328,7 +362,7 @@ public sealed class DesktopApp
         else if (focused && backgrounded)
         {
             backgrounded = false;
-            clock.Release();
+            wallClock?.Release();
             runtime.Audio.BackgroundMute = false;
             audio?.Resume();
             Raylib.SetTargetFPS(targetFps);

@@ -27,4 +27,10 @@ public sealed record Options
     public string? LogFile { get; init; }
 
     public bool AdsDebug { get; init; }
+
+    /// <summary>Every frame moves the game on by exactly one 60th of a second, drawn as fast as the machine can.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: quit once the bot is done (0), or stuck on one step (3).</summary>
+    public bool ExitWhenDone { get; init; }
 }

@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game;

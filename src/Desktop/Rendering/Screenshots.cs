@@ -12,7 +12,8 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// </summary>
 public sealed class Screenshots(string directory, Log log)
 {
-    public const double SettleSeconds = 1.5;
+    // The bot's idea of a settled scene, so a run that ends there has its picture first.
+    public const double SettleSeconds = Game.Autoplay.Autoplay.SettleSeconds;
 
     private Scene? taken;
     private int counter;

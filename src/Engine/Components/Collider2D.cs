@@ -6,6 +6,11 @@ namespace SprinkleKitchen.Engine.Components;
 /// <summary>A box trigger in the object's local units. Pointer presses and trigger contacts both go through it.</summary>
 public sealed class Collider2D : Component
 {
+    private static int nextContactId;
+
+    /// <summary>Unique per process: contact pairs are kept per collider, not per object.</summary>
+    internal int ContactId { get; } = Interlocked.Increment(ref nextContactId);
+
     public Vector2 Size { get; set; } = new(100, 100);
 
     public Vector2 Offset { get; set; }

@@ -3,10 +3,26 @@ using SprinkleKitchen.Engine.Components;
 namespace SprinkleKitchen.Engine.Core;
 
 /// <summary>
-/// Behaviour attached to a scene object. The engine calls, in this order and once each:
-/// Awake (when the scene has been built, or at once for a component added later), Start (before
-/// the first frame in which the component is enabled on an active object), then Update every
-/// such frame. OnDestroy runs when the object is destroyed.
+/// Behaviour attached to a scene object. The lifecycle, once for every component:
+/// <list type="bullet">
+/// <item><b>Awake</b>: once. For a scene's own components, after the builder has made every
+/// object of the scene, in the order they were added; for a component added later, at once,
+/// inside <c>AddComponent</c>. It runs even on an inactive object or a disabled component.</item>
+/// <item><b>Start</b>: once, before the component's first Update: at the end of the scene load
+/// for those live then (enabled, on an object active in the hierarchy), else at the first frame
+/// in which it is live.</item>
+/// <item><b>Update</b>: every frame while live, after input and before tweens, in the order the
+/// components were added.</item>
+/// <item><b>OnEnable / OnDisable</b>: when <see cref="Enabled"/> changes after Awake, at once.
+/// <c>SetActive</c> raises neither: an inactive object's components just get no Update,
+/// pointer or contact calls, and go on where they were when it comes back.</item>
+/// <item><b>OnDestroy</b>: when the object is destroyed (directly, with an ancestor, or with its
+/// scene), children first. <c>RemoveComponent</c> stops a component without it.</item>
+/// </list>
+/// Changes while a frame step walks the components wait for its boundary: one added during a
+/// step wakes at once but joins the frame's lists when the step ends, so its Start and first
+/// Update come in the next frame; one removed or destroyed gets no further calls from that moment,
+/// and one added and removed in the same step never joins at all.
 /// </summary>
 public abstract class Component
 {

@@ -18,6 +18,16 @@ public sealed class GameTime
     public double RealTime { get; internal set; }
     public long FrameCount { get; internal set; }
 
+    /// <summary>Moves every clock on by one frame of <paramref name="real"/> seconds.</summary>
+    internal void Advance(float real)
+    {
+        UnscaledDeltaTime = real;
+        DeltaTime = real * TimeScale;
+        RealTime += real;
+        Time += DeltaTime;
+        FrameCount++;
+    }
+
     /// <summary>Longest step a single frame may take, so a stall does not fling everything to its end.</summary>
     public const float MaxFrameStep = 0.1f;
 }

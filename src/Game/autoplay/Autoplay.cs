@@ -1,3 +1,4 @@
+using System.Globalization;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 
@@ -6,6 +7,8 @@ namespace SprinkleKitchen.Game.Autoplay;
 /// <summary>
 /// A bot that plays the game through the real input path: before each frame it queues the pointer
 /// events of the current scene's script. The loading screen needs no script: it moves on by itself.
+/// It also knows when it has played all it can (<see cref="IsDone"/>) and when it has waited on
+/// one step for too long (<see cref="StuckReport"/>), both on the game's own clock.
 /// </summary>
 public sealed class Autoplay
 {
@@ -21,6 +24,27 @@ public sealed class Autoplay
     private int framesLeft;
     private int overlayWait;
     private System.Numerics.Vector2? overlayRelease;
+    private bool scripted;
+    private bool leftMenu;
+    private int stepNumber;
+    private string step = "";
+    private string waitingStep = "";
+    private double stepSince;
+    private string? overlayTried;
+
+    private const string CoveredStep = "waiting for what covers the game to close";
+
+    /// <summary>The main menu's build index: leaving it and coming back is one pass.</summary>
+    public const int MenuIndex = 0;
+
+    /// <summary>The loading screen's build index: it has no script and is never where the bot ends.</summary>
+    public const int LoadingIndex = 1;
+
+    /// <summary>Seconds of game time one step may wait before the bot counts as stuck.</summary>
+    public const double StuckSeconds = 30;
+
+    /// <summary>Seconds after a scene loaded at which it counts as settled (the screenshots wait as long).</summary>
+    public const double SettleSeconds = 1.5;
 
     /// <summary>Buttons that close what the ad layer and the rate prompt put over the game.</summary>
     private static readonly string[] OverlayButtons = ["AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
@@ -36,20 +60,55 @@ public sealed class Autoplay
     /// <summary>The script of a kind, to set how it plays (which packing shop the decoration picks).</summary>
     public T Script<T>() where T : class, ISceneScript => scripts.OfType<T>().First();
 
+    /// <summary>Whole passes to play before the bot is done; a pass is leaving the main menu and coming back.</summary>
+    public int Passes { get; set; } = 3;
+
+    /// <summary>Passes completed so far.</summary>
+    public int PassesDone { get; private set; }
+
+    /// <summary>
+    /// The bot has played what it can: it is back at the main menu after <see cref="Passes"/> passes,
+    /// or it stands in a settled scene that has no script (other than the loading screen).
+    /// </summary>
+    public bool IsDone
+    {
+        get
+        {
+            if (PassesDone >= Passes)
+            {
+                return true;
+            }
+            var current = bot.Runtime.CurrentScene;
+            return current != null && current == scene && !scripted && current.BuildIndex != LoadingIndex && current.Age >= SettleSeconds;
+        }
+    }
+
+    /// <summary>
+    /// One line naming the scene and the step when the bot has waited on that one step for more than
+    /// <see cref="StuckSeconds"/> of game time; null while it is getting on.
+    /// </summary>
+    public string? StuckReport
+    {
+        get
+        {
+            var waited = bot.Runtime.Time.RealTime - stepSince;
+            if (scene == null || IsDone || waited <= StuckSeconds)
+            {
+                return null;
+            }
+            var tried = step == CoveredStep && overlayTried != null ? $" (tapped {overlayTried})" : "";
+            return string.Create(CultureInfo.InvariantCulture,
+                $"Autoplay is stuck in scene {scene.BuildIndex} ({scene.Name}), step {step}{tried}; waited {waited:0.0} s");
+        }
+    }
+
     /// <summary>Called once before every frame.</summary>
     public void Tick()
     {
         var runtime = bot.Runtime;
         if (runtime.CurrentScene != scene)
         {
-            scene = runtime.CurrentScene;
-            running = null;
-            waiting = null;
-            if (scene != null)
-            {
-                var script = scripts.Find(s => s.Handles(scene.BuildIndex));
-                running = script?.Play(bot).GetEnumerator();
-            }
+            EnterScene(runtime.CurrentScene);
         }
         if (HandleOverlay(runtime))
         {
@@ -59,6 +118,44 @@ public sealed class Autoplay
         {
             Advance(runtime);
         }
+        Step(running != null ? waitingStep
+            : scripted ? "the script has finished; waiting for the scene to change"
+            : scene?.BuildIndex == LoadingIndex ? "waiting for the loading screen to move on"
+            : "waiting for the scene to settle");
+    }
+
+    private void EnterScene(Scene? next)
+    {
+        if (next?.BuildIndex == MenuIndex && leftMenu)
+        {
+            PassesDone++;
+            leftMenu = false;
+        }
+        else if (next != null && next.BuildIndex != MenuIndex)
+        {
+            leftMenu = true;
+        }
+        scene = next;
+        waiting = null;
+        overlayTried = null;
+        stepNumber = 0;
+        step = "";
+        waitingStep = "";
+        stepSince = bot.Runtime.Time.RealTime;
+        var script = next == null ? null : scripts.Find(s => s.Handles(next.BuildIndex));
+        scripted = script != null;
+        running = script?.Play(bot).GetEnumerator();
+    }
+
+    /// <summary>Names what the bot waits on now; the clock for being stuck starts when that changes.</summary>
+    private void Step(string what)
+    {
+        if (what == step)
+        {
+            return;
+        }
+        step = what;
+        stepSince = bot.Runtime.Time.RealTime;
     }
 
     /// <summary>While something modal covers the game, the script waits and the bot closes it once its button shows.</summary>
@@ -75,6 +172,8 @@ public sealed class Autoplay
         {
             return false;
         }
+        // One step however many taps it takes: a close button that never closes anything is being stuck.
+        Step(CoveredStep);
         if (--overlayWait > 0)
         {
             return true;
@@ -86,11 +185,24 @@ public sealed class Autoplay
                 var screen = bot.ScreenOf(button);
                 runtime.Input.PointerDown(screen);
                 overlayRelease = screen;
+                overlayTried = name;
                 return true;
             }
         }
         return true;
     }
+
+    private string Describe(BotAction action) => action switch
+    {
+        BotAction.Frames f => string.Create(CultureInfo.InvariantCulture, $"#{stepNumber} waiting {f.Count} frames"),
+        BotAction.Seconds w => string.Create(CultureInfo.InvariantCulture, $"#{stepNumber} waiting {w.Value} s"),
+        BotAction.Until u => string.Create(CultureInfo.InvariantCulture, $"#{stepNumber} waiting until {OneLine(u.What)}"),
+        _ => $"#{stepNumber} {action.GetType().Name}",
+    };
+
+    /// <summary>A condition's source text on one line, whatever its layout in the script.</summary>
+    private static string OneLine(string text) =>
+        string.IsNullOrWhiteSpace(text) ? "a condition" : string.Join(' ', text.Split((char[])['\r', '\n', '\t', ' '], StringSplitOptions.RemoveEmptyEntries));
 
     private bool StillWaiting(Runtime runtime)
     {
@@ -128,6 +240,7 @@ public sealed class Autoplay
                 return;
             }
             var action = running.Current;
+            stepNumber++;
             switch (action)
             {
                 case BotAction.PointerDown d:
@@ -142,10 +255,12 @@ public sealed class Autoplay
                 case BotAction.Frames f:
                     framesLeft = f.Count;
                     waiting = action;
+                    waitingStep = Describe(action);
                     return;
                 default:
                     waitStarted = runtime.Time.RealTime;
                     waiting = action;
+                    waitingStep = Describe(action);
                     return;
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Game.Autoplay;
@@ -51,5 +52,7 @@ public sealed class Bot(Runtime runtime)
 
     public static BotAction Wait(double seconds) => new BotAction.Seconds(seconds);
 
-    public static BotAction Until(Func<bool> condition, double limit = 30) => new BotAction.Until(condition, limit);
+    /// <summary>Waits until the condition holds or the limit passes; the condition's own source text names the wait.</summary>
+    public static BotAction Until(Func<bool> condition, double limit = 30, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        new BotAction.Until(condition, limit, what);
 }

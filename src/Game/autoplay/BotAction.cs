@@ -17,6 +17,9 @@ public abstract record BotAction
     /// <summary>Waits seconds of real time.</summary>
     public sealed record Seconds(double Value) : BotAction;
 
-    /// <summary>Waits until the condition holds, giving up after the limit (the script then goes on).</summary>
-    public sealed record Until(Func<bool> Condition, double LimitSeconds = 30) : BotAction;
+    /// <summary>
+    /// Waits until the condition holds, giving up after the limit (the script then goes on).
+    /// <paramref name="What"/> names the wait in a report of a stuck bot.
+    /// </summary>
+    public sealed record Until(Func<bool> Condition, double LimitSeconds = 30, string What = "") : BotAction;
 }

@@ -23,8 +23,11 @@ public sealed class DecorationScript : ISceneScript
     /// <summary>The packing scene the last pass picked.</summary>
     public int LastShop { get; private set; }
 
-    /// <summary>Where the order of the taps comes from; give it a seed to play the same order again.</summary>
-    public Random Random { get; set; } = new();
+    /// <summary>
+    /// Where the order of the taps comes from: seeded, so two runs play alike, while each pass draws
+    /// a new order. Give it another seed for another run.
+    /// </summary>
+    public Random Random { get; set; } = new(7);
 
     public bool Handles(int buildIndex) => buildIndex == 7;
 

@@ -10,8 +10,11 @@ public sealed class PipingScript : ISceneScript
     /// <summary>The order of the last pass's taps, by button index.</summary>
     public int[] LastOrder { get; private set; } = [];
 
-    /// <summary>Where the order of the taps comes from; give it a seed to play the same order again.</summary>
-    public Random Random { get; set; } = new();
+    /// <summary>
+    /// Where the order of the taps comes from: seeded, so two runs play alike, while each pass draws
+    /// a new order. Give it another seed for another run.
+    /// </summary>
+    public Random Random { get; set; } = new(6);
 
     public bool Handles(int buildIndex) => buildIndex == 6;
 

@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 using static SprinkleKitchen.Tests.Ads.AdsFixture;
 

@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Ads;

@@ -3,6 +3,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Ads;

@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Cleaning;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Cleaning;

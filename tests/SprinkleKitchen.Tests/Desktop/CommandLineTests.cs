@@ -30,6 +30,38 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--fixed-step" }, true, false)]
+    [InlineData(new[] { "--autoplay", "--exit-when-done" }, false, true)]
+    [InlineData(new[] { "--exit-when-done", "--fixed-step", "--autoplay" }, true, true)]
+    [InlineData(new string[0], false, false)]
+    public void TheMachineRunFlagsAreReadInAnyOrder(string[] args, bool fixedStep, bool exitWhenDone)
+    {
+        var o = CommandLine.Parse(args).Options!;
+        Assert.Equal((fixedStep, exitWhenDone), (o.FixedStep, o.ExitWhenDone));
+    }
+
+    [Theory]
+    [InlineData("--windowed")]
+    [InlineData("--fullscreen")]
+    [InlineData("--size")]
+    [InlineData("--data-dir")]
+    [InlineData("--offline")]
+    [InlineData("--autoplay")]
+    [InlineData("--screenshot-dir")]
+    [InlineData("--exit-after")]
+    [InlineData("--log")]
+    [InlineData("--ads-debug")]
+    [InlineData("--fixed-step")]
+    [InlineData("--exit-when-done")]
+    [InlineData("--help")]
+    public void TheHelpTextNamesEveryOption(string option)
+    {
+        Assert.Contains("  " + option + " ", CommandLine.Usage);
+        // And the parser knows it: it is never an unknown option.
+        Assert.DoesNotContain("unknown option", CommandLine.Parse([option]).Error ?? "");
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void HelpIsAskedFor(string arg) => Assert.True(CommandLine.Parse([arg]).HelpRequested);
@@ -44,6 +76,9 @@ public class CommandLineTests
     [InlineData("--offline=yes")]
     [InlineData("stray")]
     [InlineData("--log")]
+    [InlineData("--exit-when-done")]
+    [InlineData("--fixed-step", "--exit-when-done")]
+    [InlineData("--autoplay", "--fixed-step=yes")]
     public void BadInputIsOneErrorAndNoOptions(params string[] args)
     {
         var parsed = CommandLine.Parse(args);

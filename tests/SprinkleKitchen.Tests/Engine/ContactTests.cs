@@ -153,4 +153,40 @@ public class ContactTests
         Assert.NotEmpty(stillThere);
         Assert.Equal(stillThere.Select(static o => o.Name), lateProbe.Contacts);
     }
+
+    [Fact]
+    public void EachColliderOfAnObjectWithTwoMakesItsOwnContact()
+    {
+        var host = Fixture.Host(static scene =>
+        {
+            var mover = scene.Add("Mover", 0f, -3f);
+            mover.Box(3, 1);
+            mover.AddComponent(new Fixture.Probe("mover"));
+            // Two boxes, left and right, on one object.
+            var twin = scene.Add("Twin", 0f, 0f);
+            twin.AddComponent(new Collider2D { Size = new Vector2(1, 1), Offset = new Vector2(-1, 0) });
+            twin.AddComponent(new Collider2D { Size = new Vector2(1, 1), Offset = new Vector2(1, 0) });
+            twin.AddComponent(new Fixture.Probe("twin"));
+        });
+        var mover = host.Find("Mover");
+        var moverProbe = mover.GetComponent<Fixture.Probe>()!;
+        var twinProbe = host.Find("Twin").GetComponent<Fixture.Probe>()!;
+        var touched = new List<float>();
+        moverProbe.OnContact = (_, other) => touched.Add(other.Offset.X);
+        host.Step();
+
+        // Across both boxes at once: one contact per box, heard on both sides.
+        mover.LocalPosition = Vector3.Zero;
+        host.Step(5);
+        Assert.Equal([-1f, 1f], touched.Order());
+        Assert.Equal(["Mover", "Mover"], twinProbe.Contacts);
+
+        // Off the right box only, then back: only that box begins again.
+        mover.LocalPosition = new Vector3(-2.2f, 0, 0);
+        host.Step(5);
+        mover.LocalPosition = Vector3.Zero;
+        host.Step(5);
+        Assert.Equal([-1f, 1f, 1f], touched.Order());
+        Assert.Equal(3, twinProbe.Contacts.Count);
+    }
 }

@@ -148,6 +148,10 @@ public static class Fixture
             OnUpdate?.Invoke(this);
         }
 
+        protected internal override void OnEnable() => Note("OnEnable");
+
+        protected internal override void OnDisable() => Note("OnDisable");
+
         protected internal override void OnDestroy()
         {
             Destroys++;

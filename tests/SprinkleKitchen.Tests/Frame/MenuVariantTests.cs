@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace SprinkleKitchen.Tests.Window;
 
 /// <summary>Runs the real game executable, under a virtual display when there is no display.</summary>
-internal static class GameProcessRunner
+public static class GameProcessRunner
 {
     public const string RequireVariable = "SPRINKLE_REQUIRE_WINDOW_TEST";
 

@@ -1,73 +1,141 @@
 namespace SprinkleKitchen.Tests.Window;
 
-/// <summary>The real executable in a real window: the bot plays from the menu through the loading screen.</summary>
-public class WindowTests
+/// <summary>
+/// The real executable in a real window, run as machines run it: the bot plays with a fixed step
+/// until it has played all it can, and the run must end there with exit code 0.
+/// </summary>
+public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
 {
+    /// <summary>Flat areas of the scenes that are finished, by capture name, with their colours.</summary>
+    private static readonly Dictionary<string, KeyPixel[]> KeyPixels = new()
+    {
+        ["01-0-MainMenu"] =
+        [
+            new("privacy ribbon", 0.30f, 0.20f, 0xF36581),
+            new("privacy card", 0.35f, 0.65f, 0xFFF5E4),
+            new("counter front", 0.50f, 0.90f, 0x976847),
+        ],
+        ["02-1-Loading"] =
+        [
+            new("background", 0.50f, 0.15f, 0xFFEADD),
+            new("cupcake wrapper", 0.45f, 0.50f, 0xD0BFF3),
+            // Between the colours of its two stripes, so either stripe passes.
+            new("filled bar", 0.25f, 0.75f, 0xF88BA4),
+            new("empty bar", 0.65f, 0.75f, 0xFFF4E0),
+            new("cream below", 0.50f, 0.95f, 0xFFF7E9),
+        ],
+        ["03-2-Cleaning"] =
+        [
+            new("floor", 0.25f, 0.60f, 0xF0C692),
+            new("shop shelf", 0.60f, 0.60f, 0xF7E2C2),
+            new("wall tiles", 0.15f, 0.05f, 0xE6F6EE),
+        ],
+    };
+
     [SkippableFact]
-    public void AutoplayLeavesScreenshotsOfTheMenuAndTheLoadingScreenAndExitsCleanly()
+    public void TheBotPlaysToTheLastSceneThereIsAndTheRunExitsZero()
     {
         GameProcessRunner.SkipUnlessWindowPossible();
-        var work = Directory.CreateTempSubdirectory("sprinkle-window-");
-        try
-        {
-            var shots = Path.Combine(work.FullName, "shots");
-            var result = GameProcessRunner.Run(
-                ["--autoplay", "--windowed", "--size", "1280x720", "--screenshot-dir", shots,
-                 "--exit-after", "9", "--data-dir", Path.Combine(work.FullName, "data")],
-                TimeSpan.FromSeconds(120));
-            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
-            Assert.Contains("Scene 0 loaded: MainMenu", result.Error);
-            Assert.Contains("Scene 1 loaded: Loading", result.Error);
-
-            var pictures = Directory.GetFiles(shots, "*.png");
-            foreach (var (index, name) in new[] { (0, "MainMenu"), (1, "Loading") })
-            {
-                var shot = pictures.FirstOrDefault(p => Path.GetFileName(p).Contains($"-{index}-{name}", StringComparison.Ordinal));
-                Assert.True(shot != null, $"no screenshot of scene {index} among: {string.Join(", ", pictures.Select(Path.GetFileName))}");
-                var png = PngImage.Read(shot!);
-                Assert.Equal((1280, 720), (png.Width, png.Height));
-                // A blank frame inflates to a handful of byte values; a drawn scene to nearly all of them.
-                Assert.True(png.DistinctBytes > 128, $"{Path.GetFileName(shot)} looks blank ({png.DistinctBytes} distinct bytes)");
-            }
-        }
-        finally
-        {
-            work.Delete(recursive: true);
-        }
+        var result = run.Result;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+        var lines = run.Lines;
+        Assert.Contains("INFO Scene 0 loaded: MainMenu", lines);
+        Assert.Contains("INFO Scene 1 loaded: Loading", lines);
+        Assert.Contains(lines, static l => l.StartsWith("INFO Autoplay has played all it can", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, static l => l.StartsWith("ERROR ", StringComparison.Ordinal));
     }
 
     [SkippableFact]
     public void TheSecondLoadingScreenShowsTheInterstitialAndItsCloseButtonLetsTheGameGoOn()
     {
         GameProcessRunner.SkipUnlessWindowPossible();
-        var work = Directory.CreateTempSubdirectory("sprinkle-window-ads-");
+        string[] path =
+        [
+            "INFO Scene 2 loaded: Cleaning",
+            "INFO Scene 1 loaded: Loading",
+            "INFO HandleInterstitialOpened event received",
+            "INFO HandleInterstitialClosed event received",
+            "INFO Scene 3 loaded: Mixing",
+        ];
+        var lines = run.Lines;
+        var at = -1;
+        foreach (var step in path)
+        {
+            var next = lines.FindIndex(at + 1, l => l == step);
+            Assert.True(next > at, $"'{step}' missing or out of order in the log:\n{run.Result.Error}");
+            at = next;
+        }
+    }
+
+    [SkippableFact]
+    public void EverySceneIsDrawnDiffersFromTheOneBeforeAndShowsItsColours()
+    {
+        GameProcessRunner.SkipUnlessWindowPossible();
+        Assert.True(run.Result.ExitCode == 0, $"exit code {run.Result.ExitCode}\n{run.Result.Error}");
+        // Named "NN-index-name.png" in the order taken; the counter may grow past two digits.
+        var files = Directory.GetFiles(run.Shots, "*-*.png")
+            .OrderBy(static f => int.Parse(Path.GetFileName(f).Split('-')[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+        var names = files.Select(Path.GetFileNameWithoutExtension).ToList();
+        // Every key we hold must have its capture: a check prepared for a picture that never came fails.
+        foreach (var name in KeyPixels.Keys)
+        {
+            Assert.True(names.Contains(name), $"no capture {name} among: {string.Join(", ", names)}");
+        }
+        // One capture per scene the log says was opened and lived long enough to settle, in the same order.
+        var loaded = run.Lines.Count(static l => l.StartsWith("INFO Scene ", StringComparison.Ordinal) && l.Contains(" loaded: ", StringComparison.Ordinal));
+        Assert.InRange(files.Count, loaded - 1, loaded);
+
+        var failures = new List<string>();
+        Capture? previous = null;
         try
         {
-            // The bot plays the whole cleaning scene, so the second loading screen comes after about a minute.
-            var result = GameProcessRunner.Run(
-                ["--autoplay", "--windowed", "--size", "960x540", "--exit-after", "85", "--data-dir", Path.Combine(work.FullName, "data")],
-                TimeSpan.FromSeconds(180));
-            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
-            string[] path =
-            [
-                "INFO Scene 2 loaded: Cleaning",
-                "INFO Scene 1 loaded: Loading",
-                "INFO HandleInterstitialOpened event received",
-                "INFO HandleInterstitialClosed event received",
-                "INFO Scene 3 loaded: Mixing",
-            ];
-            var lines = result.Error.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
-            var at = -1;
-            foreach (var step in path)
+            foreach (var file in files.Append(Path.Combine(run.Shots, "exit.png")))
             {
-                var next = lines.FindIndex(at + 1, l => l == step);
-                Assert.True(next > at, $"'{step}' missing or out of order in the log:\n{result.Error}");
-                at = next;
+                var shot = Capture.Load(file);
+                failures.AddRange(Check(shot, previous));
+                previous?.Dispose();
+                previous = shot;
             }
         }
         finally
         {
-            work.Delete(recursive: true);
+            previous?.Dispose();
         }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Whatever is wrong with one capture; a capture with a fault is kept, with a diff, for a person.</summary>
+    private static IEnumerable<string> Check(Capture shot, Capture? previous)
+    {
+        var problems = new List<string>();
+        if ((shot.Width, shot.Height) != (WindowRun.Width, WindowRun.Height))
+        {
+            problems.Add($"is {shot.Width}x{shot.Height}");
+        }
+        var colours = shot.DistinctColours();
+        if (colours < 24)
+        {
+            problems.Add($"looks blank ({colours} colours)");
+        }
+        // The exit picture is of the scene the run ended in: it may well look like that scene's capture.
+        var isExit = shot.Name == "exit";
+        var difference = previous == null ? 1 : shot.DifferenceFrom(previous);
+        // Two scenes share little of the picture; a window that stopped drawing would share all of it.
+        if (!isExit && difference < 0.1)
+        {
+            problems.Add($"differs from {previous!.Name} in only {difference:P0} of the picture");
+        }
+        var keys = KeyPixels.GetValueOrDefault(shot.Name) ?? [];
+        foreach (var (key, found) in shot.WrongKeyPixels(keys))
+        {
+            problems.Add($"{key.What} at ({key.X}, {key.Y}) is #{found.Red:X2}{found.Green:X2}{found.Blue:X2}, not #{key.Rgb:X6}");
+        }
+        if (problems.Count == 0)
+        {
+            return [];
+        }
+        var kept = shot.KeepForAPerson(WindowRun.FailureFolder(nameof(EverySceneIsDrawnDiffersFromTheOneBeforeAndShowsItsColours)), previous, keys);
+        return problems.Select(p => $"{shot.Name} {p} (kept in {kept})");
     }
 }

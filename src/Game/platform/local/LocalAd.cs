@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>
 /// What the three simulated formats share: the load, which answers after the network's load time,

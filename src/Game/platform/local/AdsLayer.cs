@@ -5,7 +5,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>
 /// What the local ads network draws, on a root that survives scene loads, on the "Overlay" layer:

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>A prompt that counts events in memory and never asks; the stand-in until the real prompt is wired.</summary>
 public sealed class SilentRatePrompt : IRatePrompt

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>A simulated interstitial: a full-screen advertisement for another of our games, closed by its button.</summary>
 public sealed class LocalInterstitialAd : LocalAd, IInterstitialAd

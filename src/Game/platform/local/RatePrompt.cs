@@ -5,7 +5,7 @@ using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>
 /// The "rate this game" prompt: a small modal dialog for a grown-up with rate now, later and never.

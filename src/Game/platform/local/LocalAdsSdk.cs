@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>
 /// The ads SDK the game runs with: a simulated network on this machine that shows our own house

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>
 /// A simulated banner: our own house advertisement across the screen. It shows itself once loaded

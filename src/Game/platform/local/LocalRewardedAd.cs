@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Platform;
+namespace SprinkleKitchen.Game.Platform.Local;
 
 /// <summary>A simulated rewarded ad: a countdown, the reward at its end, then a close button.</summary>
 public sealed class LocalRewardedAd : LocalAd, IRewardedAd

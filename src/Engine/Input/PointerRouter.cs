@@ -1,0 +1,209 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+
+namespace SprinkleKitchen.Engine.Input;
+
+/// <summary>
+/// Hands the frame's queued pointer events to the scene. A press goes to the top-most tappable
+/// button under the pointer and, independently, to the top-most enabled collider whose object has
+/// pointer handlers; that object then hears every drag until the release. A blocking overlay lets
+/// only its own buttons take the press.
+/// </summary>
+internal sealed class PointerRouter(InputState input, CallbackGuard guard)
+{
+    private readonly List<Component> snapshot = [];
+    private SceneObject? target;
+    private UiButton? pressedButton;
+
+    /// <summary>Forgets the held object and button: they belong to a scene that is going.</summary>
+    public void Reset()
+    {
+        target = null;
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = false;
+            pressedButton = null;
+        }
+    }
+
+    public void Route(SceneObject? sceneRoot, SceneObject persistentRoot)
+    {
+        while (input.TryDequeue(out var kind, out var screen))
+        {
+            var world = input.Camera.ScreenToWorld(screen);
+            switch (kind)
+            {
+                case PointerEventKind.Down:
+                    Pressed(world, sceneRoot, persistentRoot);
+                    break;
+                case PointerEventKind.Up:
+                    Released(world);
+                    break;
+                case PointerEventKind.Move:
+                    break;
+            }
+        }
+        if (input.IsPointerDown && target != null)
+        {
+            Call(target, PointerEventKind.Move);
+        }
+    }
+
+    private void Pressed(Vector2 world, SceneObject? sceneRoot, SceneObject persistentRoot)
+    {
+        var modal = input.IsModalBlocking();
+        var hit = new HitSearch(world, modal);
+        Walk(sceneRoot, ref hit);
+        Walk(persistentRoot, ref hit);
+        pressedButton = hit.Button;
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = true;
+        }
+        target = modal ? null : hit.Target;
+        if (target != null)
+        {
+            Call(target, PointerEventKind.Down);
+        }
+    }
+
+    private void Released(Vector2 world)
+    {
+        var held = target;
+        target = null;
+        if (held != null && !held.IsDestroyed)
+        {
+            Call(held, PointerEventKind.Up);
+        }
+        var button = pressedButton;
+        pressedButton = null;
+        if (button != null)
+        {
+            button.IsPressed = false;
+            var allowed = !input.IsModalBlocking() || ButtonLayer(button) == SortingLayers.IndexOf(SortingLayers.Overlay);
+            if (allowed && button.CanTap && button.Contains(world))
+            {
+                button.Click();
+            }
+        }
+    }
+
+    private void Call(SceneObject o, PointerEventKind kind)
+    {
+        if (o.IsDestroyed)
+        {
+            target = null;
+            return;
+        }
+        // A copy, so handlers may add or remove components while they are called.
+        snapshot.Clear();
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            snapshot.Add(list[i]);
+        }
+        var callback = kind switch
+        {
+            PointerEventKind.Down => CallbackKind.PointerDown,
+            PointerEventKind.Up => CallbackKind.PointerUp,
+            _ => CallbackKind.PointerDrag,
+        };
+        for (var i = 0; i < snapshot.Count; i++)
+        {
+            if (snapshot[i] is IPointerHandler && snapshot[i].Enabled && !snapshot[i].IsRemoved)
+            {
+                guard.Call(snapshot[i], callback);
+            }
+        }
+        snapshot.Clear();
+    }
+
+    private struct HitSearch(Vector2 world, bool modalOnly)
+    {
+        public readonly Vector2 World = world;
+        public readonly bool ModalOnly = modalOnly;
+        public int Order;
+        public UiButton? Button;
+        public (int Layer, int Order) ButtonKey = (-1, -1);
+        public SceneObject? Target;
+        public (int Layer, int Order) TargetKey = (-1, -1);
+    }
+
+    /// <summary>Walks active objects in hierarchy order, keeping the top-most button and pointer target under the point.</summary>
+    private static void Walk(SceneObject? o, ref HitSearch hit)
+    {
+        if (o == null || !o.ActiveSelf || o.IsDestroyed)
+        {
+            return;
+        }
+        var order = hit.Order++;
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is UiButton b && b.CanTap && b.Contains(hit.World))
+            {
+                var key = (ButtonLayer(b), order);
+                if (hit.ModalOnly && key.Item1 != SortingLayers.IndexOf(SortingLayers.Overlay))
+                {
+                    continue;
+                }
+                if (key.CompareTo(hit.ButtonKey) > 0)
+                {
+                    hit.ButtonKey = key;
+                    hit.Button = b;
+                }
+            }
+            else if (c is Collider2D col && col.Enabled && !col.IsRemoved && HasPointerHandler(o) && col.Contains(hit.World))
+            {
+                var key = (ObjectLayer(o), order);
+                if (key.CompareTo(hit.TargetKey) > 0)
+                {
+                    hit.TargetKey = key;
+                    hit.Target = o;
+                }
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], ref hit);
+        }
+    }
+
+    private static bool HasPointerHandler(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is IPointerHandler && list[i].Enabled)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static int ButtonLayer(UiButton b) => b.Object.GetComponent<Graphic>()?.LayerIndex ?? ObjectLayer(b.Object);
+
+    /// <summary>The layer an object draws on: its own picture's, else the first one below it.</summary>
+    private static int ObjectLayer(SceneObject o)
+    {
+        var g = o.GetComponent<Graphic>();
+        if (g != null)
+        {
+            return g.LayerIndex;
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var layer = ObjectLayer(children[i]);
+            if (layer > 0)
+            {
+                return layer;
+            }
+        }
+        return 0;
+    }
+}
