@@ -100,7 +100,7 @@ public class BeltButtonSceneTests
 
         play.Host.RunUntil(() => view.WheelsTurning, 10, "the belt to leave");
         var finale = play.Now;
-        BeltPlay.AssertTook(lastEnd, finale, links: 3);
+        BeltPlay.AssertTook(lastEnd, finale);
         Assert.Equal(0, view.Counter());
         Assert.True(play.Sounding("oven"));
         Assert.Equal(scene.FinaleSoundAtStart ? 1 : 0, play.Plays(scene.FinaleSound, beforeFinale));
@@ -132,16 +132,16 @@ public class BeltButtonSceneTests
         var firstEnd = firstTap + scene.SequenceSeconds[0];
         var secondEnd = secondTap + scene.SequenceSeconds[1];
         play.Host.RunUntil(() => play.Stops(scene.SharedSound) > 0, 10, "the shared sound to stop");
-        BeltPlay.AssertTook(firstEnd - scene.SharedSoundStopsBeforeEnd, play.Now, links: 3);
+        BeltPlay.AssertTook(firstEnd - scene.SharedSoundStopsBeforeEnd, play.Now);
         // A sequence that stops the sound in its last step has counted in that same step.
         Assert.Equal(scene.SharedSoundStopsBeforeEnd > 0 ? 0 : 1, view.Counter());
 
         play.Host.RunUntil(() => view.Counter() == 1, 3, "the first sequence to count");
-        BeltPlay.AssertTook(firstEnd, play.Now, links: 3);
+        BeltPlay.AssertTook(firstEnd, play.Now);
         Assert.False(play.Sounding(scene.SharedSound), "the second sequence runs on in silence");
 
         play.Host.RunUntil(() => view.Counter() == 2, 3, "the second sequence to count");
-        BeltPlay.AssertTook(secondEnd, play.Now, links: 3);
+        BeltPlay.AssertTook(secondEnd, play.Now);
         Assert.Equal(1, play.Stops(scene.SharedSound));
         Assert.True(view.WheelsStill);
         Assert.True(view.Btns[2].Enabled);
@@ -181,7 +181,7 @@ public class BeltButtonSceneTests
         var (play, view) = Arrived(scene);
         var tapped = Tap(play, view, button);
         play.Host.RunUntil(() => view.Counter() == 1, 10, "the sequence to end");
-        BeltPlay.AssertTook(scene.SequenceSeconds[button], play.Now - tapped, links: 3);
+        BeltPlay.AssertTook(scene.SequenceSeconds[button], play.Now - tapped);
     }
 
     [Theory]
@@ -233,7 +233,22 @@ public class BeltButtonSceneTests
 
         play.Host.RunUntil(() => view.Counter() == 1, 10, "the sequence to end");
         var gameTime = play.Now - tapped - (closed - opened);
-        BeltPlay.AssertTook(scene.SequenceSeconds[0], gameTime, links: 5);
+        BeltPlay.AssertTook(scene.SequenceSeconds[0], gameTime);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void HomeInTheMiddleOfASequenceLeavesNoSoundLoopingBehind(BeltSceneCase scene)
+    {
+        var (play, view) = Arrived(scene);
+        Tap(play, view, 0);
+        play.Host.Run(1);
+        Assert.True(play.Sounding(scene.SharedSound));
+        play.OpenSettings();
+        play.Host.Tap(play.Find("HomeBtn"));
+        Assert.Equal(1, play.Host.SceneIndex);
+        Assert.False(play.Sounding(scene.SharedSound));
+        Assert.False(play.Sounding("oven"));
     }
 
     /// <summary>Where everything in the scene stands and how far each picture is filled or faded; the settings panel left out.</summary>

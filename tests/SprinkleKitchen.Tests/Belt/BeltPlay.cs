@@ -13,16 +13,12 @@ internal sealed class BeltPlay
     /// <summary>Seconds from the scene's start until the belt has arrived.</summary>
     public const double Arrival = 1.5;
 
-    // A step that ends one tween and starts the next lands a frame or two late on the frame clock.
-    public const double Slack = 3 * TestHost.Frame;
-
     /// <summary>
-    /// Asserts that something took the expected time on the frame clock: each tween of a chain
-    /// starts in the frame after the one before it ends, so a chain of <paramref name="links"/>
-    /// tweens may end that many frames late, and a frame more for the tap or the check.
+    /// Asserts that something took the expected time on the frame clock. A chain ends at the sum of
+    /// its tweens' lengths, inside a frame; it is seen at the end of that frame, up to one frame later.
     /// </summary>
-    public static void AssertTook(double expected, double actual, int links = 1) =>
-        Assert.InRange(actual, expected - TestHost.Frame / 2, expected + (links + 1.5) * TestHost.Frame);
+    public static void AssertTook(double expected, double actual) =>
+        Assert.InRange(actual, expected - 1e-6, expected + TestHost.Frame + 1e-6);
 
     private BeltPlay(TestHost host, SilentRatePrompt prompt)
     {

@@ -8,7 +8,7 @@ namespace SprinkleKitchen.Tests.Belt;
 
 public class DecorationSceneTests
 {
-    private const double Slack = BeltPlay.Slack;
+    private const double Slack = 2 * TestHost.Frame;
 
 
     private static (BeltPlay Play, BeltView View) Ready()

@@ -1,33 +1,22 @@
 namespace SprinkleKitchen.Tests.Belt;
 
-/// <summary>Home from the settings panel while the belt hums or a sequence holds its sound.</summary>
+/// <summary>Home from the settings panel before the belt has arrived; mid-sequence is in the belt table.</summary>
 public class LeavingMidwayTests
 {
+    public static TheoryData<BeltSceneCase> Scenes => BeltSceneCases.WithButtons;
+
     [Theory]
-    [InlineData(6, false, "oven")]
-    [InlineData(6, true, "cream")]
-    [InlineData(7, false, "oven")]
-    [InlineData(7, true, "sprinkles")]
-    public void GoingHomeMidwayLeavesNoSoundRunningInTheMenu(int index, bool afterATap, string sound)
+    [MemberData(nameof(Scenes))]
+    public void GoingHomeWhileTheBeltArrivesLeavesNoHumInTheMenu(BeltSceneCase scene)
     {
-        var play = BeltPlay.Open(index, offline: true);
-        if (afterATap)
-        {
-            var view = (index == 6 ? BeltSceneCases.Piping : BeltSceneCases.Decoration).View(play.Host);
-            play.WaitForArrival(() => view.Btns.All(b => b.CanTap));
-            play.Host.Tap(view.Btns[0].Object);
-            play.Host.Run(1.0);
-        }
-        else
-        {
-            play.Host.Run(0.5);
-        }
-        Assert.True(play.Sounding(sound));
+        var play = BeltPlay.Open(scene.Index, offline: true);
+        play.Host.Run(0.5);
+        Assert.True(play.Sounding("oven"));
 
         play.OpenSettings();
         play.Host.Tap(play.Find("HomeBtn"));
         play.Host.RunUntil(() => play.Host.SceneIndex == 0, 8, "the main menu");
-        play.Host.Run(10);
-        Assert.False(play.Sounding(sound), sound + " still runs in the menu");
+        play.Host.Run(5);
+        Assert.False(play.Sounding("oven"), "the belt's hum still runs in the menu");
     }
 }

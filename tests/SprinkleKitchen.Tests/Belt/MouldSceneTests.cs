@@ -60,14 +60,13 @@ public class MouldSceneTests
 
         play.Host.RunUntil(() => Image(stream).FillAmount >= 1f, 3, "the stream to reach the tin");
         BeltPlay.AssertTook(2, play.Now - tapped);
-        Assert.Equal(0f, level.FillAmount);
+        Assert.InRange(level.FillAmount, 0f, 0.01f);
 
         play.Host.RunUntil(() => level.FillAmount >= 1f, 4, "the tin to fill");
-        BeltPlay.AssertTook(2 + levelSeconds, play.Now - tapped, links: 2);
-        Assert.Equal(1f, Image(stream).FillAmount);
-
-        play.Host.Step();
+        BeltPlay.AssertTook(2 + levelSeconds, play.Now - tapped);
+        // In the same moment the stream lets go from the top and starts falling in.
         Assert.Equal(0, Image(stream).FillOrigin);
+        Assert.InRange(Image(stream).FillAmount, 0.9f, 1f);
         play.Host.RunUntil(() => m.Counter == 1, 2, "the stream to end");
         Assert.Equal(0f, Image(stream).FillAmount);
         Assert.Equal(1f, level.FillAmount);

@@ -189,7 +189,20 @@ public class OvenSceneTests
         var closed = play.Now;
 
         play.Host.RunUntil(() => !oven.ON.ActiveSelf, 4, "the bake to end");
-        BeltPlay.AssertTook(3, play.Now - tapped - (closed - opened), links: 3);
+        BeltPlay.AssertTook(3, play.Now - tapped - (closed - opened));
         Assert.Equal(1, oven.Counter);
+    }
+
+    [Fact]
+    public void HomeInTheMiddleOfABakeLeavesTheOvenQuiet()
+    {
+        var (play, oven) = Ready();
+        play.Host.Tap(oven.bakebtn);
+        play.Host.Run(1);
+        Assert.True(play.Sounding("oven"));
+        play.OpenSettings();
+        play.Host.Tap(play.Find("HomeBtn"));
+        Assert.Equal(1, play.Host.SceneIndex);
+        Assert.False(play.Sounding("oven"));
     }
 }

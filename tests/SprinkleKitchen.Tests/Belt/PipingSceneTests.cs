@@ -7,7 +7,7 @@ namespace SprinkleKitchen.Tests.Belt;
 
 public class PipingSceneTests
 {
-    private const double Slack = BeltPlay.Slack;
+    private const double Slack = 2 * TestHost.Frame;
 
 
     private static (BeltPlay Play, BeltView View) Ready()

@@ -54,6 +54,13 @@ public sealed class CakeBake : Component
         });
     }
 
+    /// <summary>The belt's hum and the pouring are loops: leaving mid-pour (Home) must not take them along.</summary>
+    protected override void OnDestroy()
+    {
+        Sounds.Stop("oven");
+        Sounds.Stop("cream");
+    }
+
     public void Chocolate1() => Pour(0, circleCake, 1, 2f);
 
     public void Chocolate2() => Pour(1, FlowerCake, 0, 3f);

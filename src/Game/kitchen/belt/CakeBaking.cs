@@ -58,6 +58,9 @@ public sealed class CakeBaking : Component
         });
     }
 
+    /// <summary>The oven's hum is a loop: leaving mid-bake (Home) must not take it along.</summary>
+    protected override void OnDestroy() => Sounds.Stop("oven");
+
     public void BakeBtn()
     {
         switch (Counter)
