@@ -48,6 +48,12 @@ public static class DecorationScene
         ("decoration/piece-star", 140, 98, 0.8f, 1.05f),
         ("decoration/piece-sprinkle-pink", -140, 100, 0.72f, 1.2f),
         ("decoration/piece-cherry", 0, 120, 0.9f, 1.35f),
+        ("decoration/piece-sprinkle-mint", -20, 112, 0.7f, 0.1f),
+        ("decoration/piece-sprinkle-butter", 40, 96, 0.74f, 0.5f),
+        ("decoration/piece-heart", -120, 96, 0.8f, 0.95f),
+        ("decoration/piece-star", 100, 116, 0.78f, 1.15f),
+        ("decoration/piece-sprinkle-sky", 130, 104, 0.7f, 1.3f),
+        ("decoration/piece-sprinkle-pink", -60, 90, 0.72f, 1.45f),
     ];
 
     public static void Build(Scene scene)
@@ -58,8 +64,10 @@ public static class DecorationScene
         var belt = new BeltKit(kit).Lay(canvas, [controller.Decor1, controller.Decor2, controller.Decor3], controller.Next, DecorIcons);
 
         var shakerSize = ArtLibrary.SizeOf("decoration/sprinkle-shaker") * ShakerScale;
-        var shakerY = MouthY + shakerSize.Y / 2f - 22f * ShakerScale;
-        kit.Picture(belt.Behind, "ShakerRail", "piping/bag-rail", 0, shakerY + shakerSize.Y / 2f + 4f);
+        // The cap's holes are 16 px above the picture's bottom edge.
+        var shakerY = MouthY + shakerSize.Y / 2f - 16f * ShakerScale;
+        // The cords' loops (8 px below the picture's top) hang round the rail.
+        kit.Picture(belt.Behind, "ShakerRail", "piping/bag-rail", 0, shakerY + shakerSize.Y / 2f - 8f * ShakerScale);
 
         var decors = new SceneObject[3];
         var pieces = new SceneObject[3][];
