@@ -34,6 +34,7 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --version               print the version and quit
           --help                  show this text and quit
 
         Keys: Esc goes back, F11 switches full screen on and off.
@@ -70,6 +71,10 @@ public static class CommandLine
                 if (name == "--help")
                 {
                     return ParsedCommandLine.Help();
+                }
+                if (name == "--version")
+                {
+                    return ParsedCommandLine.Version();
                 }
                 options = SetFlag(options, name);
                 continue;
@@ -135,7 +140,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help";
+        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -150,8 +155,8 @@ public static class CommandLine
 
     private static Options SetFlag(Options options, string name) => name switch
     {
-        "--windowed" => options with { Fullscreen = false },
-        "--fullscreen" => options with { Fullscreen = true },
+        "--windowed" => options with { Fullscreen = false, ModeGiven = true },
+        "--fullscreen" => options with { Fullscreen = true, ModeGiven = true },
         "--offline" => options with { Offline = true },
         "--autoplay" => options with { Autoplay = true },
         "--fixed-step" => options with { FixedStep = true },
@@ -176,7 +181,7 @@ public static class CommandLine
                 {
                     return $"--size must be at most {MaxSide}x{MaxSide}, not '{value}'";
                 }
-                options = options with { Width = w, Height = h };
+                options = options with { Width = w, Height = h, SizeGiven = true };
                 return null;
             case "--exit-after":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||

@@ -53,6 +53,8 @@ public sealed class DesktopApp
     private bool firstFrameShown;
     private volatile bool signalled;
     private Vector2 lastMouse = new(float.NaN);
+    private string? placementPath;
+    private WindowPlacement windowed = new();
 
     private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch)
     {
@@ -121,12 +123,14 @@ public sealed class DesktopApp
         }
 
         var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
-        log.Info($"Sprinkle Kitchen starting; data in {dataDir}");
+        log.Info($"{AppVersion.Line} starting; data in {dataDir}");
         Preferences preferences;
+        string? placementPath = null;
         try
         {
             Directory.CreateDirectory(dataDir);
             preferences = new Preferences(Path.Combine(dataDir, PreferencesFile), log);
+            placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -143,20 +147,26 @@ public sealed class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var remembered = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        var placement = WindowPlacement.Choose(options, remembered);
+        // The window's class comes from the title it opens with: kept free of the version, so the
+        // desktop entry's StartupWMClass finds it in every release.
+        Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
             return 1;
         }
+        Raylib.SetWindowTitle(AppVersion.Line);
         Raylib.SetWindowMinSize(Options.MinWidth, Options.MinHeight);
+        placement = PlaceWindow(placement);
         WindowIcon.Apply(pictures);
         // Esc is the game's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var fps = options.FixedStep ? 0 : refresh is > 0 and <= 500 ? refresh : 60;
         Raylib.SetTargetFPS(fps);
-        if (options.Fullscreen)
+        if (placement.Fullscreen)
         {
             ToggleFullscreen();
         }
@@ -182,7 +192,11 @@ public sealed class DesktopApp
             output = new SilentAudioOutput();
         }
 
-        var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch);
+        var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch)
+        {
+            placementPath = placementPath,
+            windowed = placement with { Fullscreen = false },
+        };
         int code;
         try
         {
@@ -190,6 +204,7 @@ public sealed class DesktopApp
         }
         finally
         {
+            app.SavePlacement();
             app.renderer.Dispose();
             audio?.Dispose();
             bank?.Dispose();
@@ -237,6 +252,7 @@ public sealed class DesktopApp
                 }
                 break;
             }
+            TrackPlacement();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleFullscreen();
@@ -369,6 +385,59 @@ public sealed class DesktopApp
             log.Info("Window in front again: the game goes on");
         }
     }
+
+    /// <summary>Sizes and places the fresh window to fit today's monitors; returns the placement it got.</summary>
+    private static WindowPlacement PlaceWindow(WindowPlacement wanted)
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var fitted = wanted.FitTo(monitors);
+        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+        if (fitted.X is { } x && fitted.Y is { } y)
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+        return fitted;
+    }
+
+    /// <summary>
+    /// Follows the window's place and size while it is a window; full screen covers the monitor,
+    /// so the window it returns to is the one worth remembering.
+    /// </summary>
+    private void TrackPlacement()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var at = Raylib.GetWindowPosition();
+        windowed = windowed with
+        {
+            Width = Raylib.GetScreenWidth(),
+            Height = Raylib.GetScreenHeight(),
+            X = (int)at.X,
+            Y = (int)at.Y,
+        };
+    }
+
+    private void SavePlacement()
+    {
+        if (placementPath == null || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+        TrackPlacement();
+        (windowed with { Fullscreen = IsFullscreen }).Save(placementPath, log);
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Borderless full screen: under X11 it switches cleanly, without changing the monitor's mode.</summary>
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

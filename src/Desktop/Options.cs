@@ -10,9 +10,15 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--fullscreen or --windowed was given: it beats the remembered window.</summary>
+    public bool ModeGiven { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>--size was given: it beats the remembered window.</summary>
+    public bool SizeGiven { get; init; }
 
     public string? DataDir { get; init; }
 

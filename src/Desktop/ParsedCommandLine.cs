@@ -10,5 +10,10 @@ public sealed record ParsedCommandLine(Options? Options, bool HelpRequested, str
 
     public static ParsedCommandLine Help() => new(null, true, null);
 
+    public static ParsedCommandLine Version() => new(null, false, null) { VersionRequested = true };
+
+    /// <summary>--version: print <see cref="AppVersion.Line"/> and quit.</summary>
+    public bool VersionRequested { get; init; }
+
     public static ParsedCommandLine Fail(string error) => new(null, false, error);
 }

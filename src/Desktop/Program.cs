@@ -8,6 +8,11 @@ if (parsed.HelpRequested)
     Console.Out.WriteLine();
     return 0;
 }
+if (parsed.VersionRequested)
+{
+    Console.Out.WriteLine(AppVersion.Line);
+    return 0;
+}
 if (parsed.Error != null || parsed.Options == null)
 {
     Console.Error.WriteLine(CommandLine.ErrorLine(parsed.Error ?? "the command line could not be read"));

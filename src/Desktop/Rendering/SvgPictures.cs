@@ -43,6 +43,26 @@ public sealed class SvgPictures : IDisposable
     /// <summary>The parsed picture, parsing it now if the worker has not reached it yet.</summary>
     public Parsed Get(string name) => Parse(name, fromWorker: false);
 
+    /// <summary>
+    /// Runs work that parses SVG from outside the library (the window's icon) under the same lock,
+    /// ahead of the worker, so it never parses side by side with the warm-up.
+    /// </summary>
+    public T Exclusive<T>(Func<T> work)
+    {
+        Interlocked.Increment(ref mainWaiting);
+        try
+        {
+            lock (gate)
+            {
+                return work();
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref mainWaiting);
+        }
+    }
+
     public void Dispose()
     {
         closing = true;

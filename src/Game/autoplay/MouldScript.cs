@@ -5,13 +5,14 @@ namespace SprinkleKitchen.Game.Autoplay;
 
 /// <summary>
 /// Fills the three tins: two buttons quickly one after the other, so that two pours overlap, the
-/// third once one of them has finished; then Next. Each visit takes the next order of the buttons.
+/// third once one of them has finished; then Next. Each visit of the same bot takes the next order
+/// of the buttons, so its passes differ while two bots still play alike.
 /// </summary>
 public sealed class MouldScript : ISceneScript
 {
     private static readonly int[][] Orders = [[0, 1, 2], [2, 0, 1], [1, 2, 0], [0, 2, 1], [2, 1, 0], [1, 0, 2]];
 
-    private static int visits;
+    private int visits;
 
     public bool Handles(int buildIndex) => buildIndex == 4;
 
@@ -22,7 +23,7 @@ public sealed class MouldScript : ISceneScript
         {
             yield break;
         }
-        var order = Orders[(Interlocked.Increment(ref visits) - 1) % Orders.Length];
+        var order = Orders[visits++ % Orders.Length];
 
         yield return Bot.Until(() => controller.Btns.All(b => b.Enabled), 5);
         yield return Bot.Wait(0.4);

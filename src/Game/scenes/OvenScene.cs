@@ -18,11 +18,11 @@ public static class OvenScene
 {
     public const string Name = "Oven";
 
-    /// <summary>The oven pictures' centre: they share one box that spans the belt from the floor to the chimneys.</summary>
-    private static readonly Vector2 OvenCentre = new(-10, 70);
+    /// <summary>The oven pictures' centre: they share one box that spans the belt from below it to the chimney tops, under the banner's strip.</summary>
+    private static readonly Vector2 OvenCentre = new(-10, 15);
 
     /// <summary>Where the heat knob rests on its track; its world x runs between 0 and 1 (design x 0 and 100).</summary>
-    private static readonly Vector2 KnobHome = new(0, 326);
+    private static readonly Vector2 KnobHome = new(0, 216);
 
     private static readonly Vector2 BakeButton = new(BeltKit.OvenX, BeltKit.ButtonY);
 
@@ -51,8 +51,8 @@ public static class OvenScene
         var on = kit.Picture(belt.Front, "ON", "oven/oven-on", OvenCentre.X, OvenCentre.Y);
         on.SetActive(false);
         var moveIt = kit.Picture(belt.Front, "MoveIt", "oven/heat-knob", KnobHome.X, KnobHome.Y);
-        var smoke = kit.Particles(belt.Front, "Smoke", -190, 440, ParticlePreset.Smoke);
-        var smoke2 = kit.Particles(belt.Front, "Smoke2", 150, 440, ParticlePreset.Smoke);
+        var smoke = kit.Particles(belt.Front, "Smoke", -180, 334, ParticlePreset.Smoke);
+        var smoke2 = kit.Particles(belt.Front, "Smoke2", 160, 334, ParticlePreset.Smoke);
 
         var bake = kit.Button(belt.Controls, "bakebtn", "oven/bake-button", BakeButton.X, BakeButton.Y, controller.BakeBtn);
         bake.GetComponent<UiButton>()!.Enabled = false;

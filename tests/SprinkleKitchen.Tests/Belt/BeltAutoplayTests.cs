@@ -7,10 +7,8 @@ namespace SprinkleKitchen.Tests.Belt;
 public class BeltAutoplayTests
 {
     /// <summary>Lets the bot play the mould scene; returns the order it pressed the buttons in and whether two pours overlapped.</summary>
-    private static (List<int> Order, bool Overlapped, BeltPlay Play, Autoplay Bot) PlayMould()
+    private static (List<int> Order, bool Overlapped) PlayMould(BeltPlay play, Autoplay bot)
     {
-        var play = BeltPlay.Open(4);
-        var bot = new Autoplay(play.Host.Runtime);
         var mould = play.Host.Get<CakeBake>();
         var order = new List<int>();
         var overlapped = false;
@@ -33,29 +31,35 @@ public class BeltAutoplayTests
                 }
             }
         }
-        return (order, overlapped, play, bot);
+        return (order, overlapped);
     }
 
     [Fact]
     public void TheBotFillsTheTinsInAnotherOrderEachVisitWithTwoPoursAtOnceAndBakesTheCakes()
     {
-        var first = PlayMould();
-        var second = PlayMould();
-        foreach (var run in new[] { first, second })
-        {
-            Assert.Equal(5, run.Play.Host.SceneIndex);
-            Assert.Equal([0, 1, 2], run.Order.Order());
-            Assert.True(run.Overlapped, "the second button was pressed while the first pour ran");
-        }
-        Assert.NotEqual(first.Order, second.Order);
+        var play = BeltPlay.Open(4);
+        var bot = new Autoplay(play.Host.Runtime);
+        var first = PlayMould(play, bot);
+        Assert.Equal(5, play.Host.SceneIndex);
 
-        var (_, _, play, bot) = second;
         for (var frame = 0; frame < 40 * 60 && play.Host.SceneIndex == 5; frame++)
         {
             bot.Tick();
             play.Host.Step();
         }
         Assert.Equal(6, play.Host.SceneIndex);
+
+        play.Host.Runtime.SceneLoader.LoadScene(4);
+        play.Host.Step();
+        var second = PlayMould(play, bot);
+        Assert.Equal(5, play.Host.SceneIndex);
+
+        foreach (var run in new[] { first, second })
+        {
+            Assert.Equal([0, 1, 2], run.Order.Order());
+            Assert.True(run.Overlapped, "the second button was pressed while the first pour ran");
+        }
+        Assert.NotEqual(first.Order, second.Order);
         Assert.Empty(play.Host.Lines.Errors);
     }
 

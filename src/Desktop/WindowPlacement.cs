@@ -1,0 +1,163 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using SprinkleKitchen.Engine.Core;
+
+namespace SprinkleKitchen.Desktop;
+
+/// <summary>
+/// Where the window was when the game last closed: its size and position as a window, and
+/// whether it was full screen. Kept in a small JSON file in the data directory, written atomically
+/// (temp file, flush, rename); a damaged file is one log line and the game opens as if there were none.
+/// </summary>
+public sealed record WindowPlacement
+{
+    public const string FileName = "window.json";
+
+    // Enough of the window on a monitor to grab it by its top edge and drag it back.
+    private const int GrabWidth = 120;
+    private const int GrabHeight = 40;
+
+    // A desktop made of many monitors still lies well inside this.
+    private const int MaxOffset = 4 * CommandLine.MaxSide;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public int Width { get; init; } = Options.DefaultWidth;
+
+    public int Height { get; init; } = Options.DefaultHeight;
+
+    /// <summary>The window's left edge; null lets the window manager place it.</summary>
+    public int? X { get; init; }
+
+    /// <summary>The window's top edge; null lets the window manager place it.</summary>
+    public int? Y { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The remembered placement, or null when there is none or it cannot be used (then one line says why).</summary>
+    public static WindowPlacement? Load(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        string? problem;
+        try
+        {
+            var read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            problem = read == null ? "it holds null" : read.Problem();
+            if (problem == null)
+            {
+                return read;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+        }
+        log.Error($"Window placement {path} could not be used ({problem}); the window opens at its default place and size");
+        return null;
+    }
+
+    /// <summary>Writes the placement beside the file and renames it over; a failure is one line and the old file stays.</summary>
+    public bool Save(string path, Log log)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(this, Json);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Error($"Window placement could not be saved to {path} ({e.Message})");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The old file is untouched; nothing more to do.
+            }
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// How the window opens: what the command line says explicitly wins (--size; --fullscreen or
+    /// --windowed), the rest comes from the remembered placement, else the command line's defaults.
+    /// </summary>
+    public static WindowPlacement Choose(Options options, WindowPlacement? remembered)
+    {
+        var start = remembered ?? new WindowPlacement { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        if (options.SizeGiven)
+        {
+            start = start with { Width = options.Width, Height = options.Height };
+        }
+        if (options.ModeGiven)
+        {
+            start = start with { Fullscreen = options.Fullscreen };
+        }
+        return start;
+    }
+
+    /// <summary>
+    /// The placement made to fit the monitors there are now: no larger than the largest of them, and
+    /// placed by the window manager when too little of it would be on any monitor to grab it (a
+    /// monitor unplugged since). Without monitor information it stays as it is.
+    /// </summary>
+    public WindowPlacement FitTo(IReadOnlyList<ScreenArea> monitors)
+    {
+        if (monitors.Count == 0)
+        {
+            return this;
+        }
+        var largest = monitors.MaxBy(m => (long)m.Width * m.Height);
+        var fitted = this with
+        {
+            Width = Math.Clamp(Width, Options.MinWidth, Math.Max(largest.Width, Options.MinWidth)),
+            Height = Math.Clamp(Height, Options.MinHeight, Math.Max(largest.Height, Options.MinHeight)),
+        };
+        if (fitted.X is not { } x || fitted.Y is not { } y)
+        {
+            return fitted with { X = null, Y = null };
+        }
+        var top = new ScreenArea(x, y, fitted.Width, Math.Min(GrabHeight, fitted.Height));
+        foreach (var monitor in monitors)
+        {
+            var (w, h) = top.Overlap(monitor);
+            if (w >= Math.Min(GrabWidth, fitted.Width) && h >= top.Height)
+            {
+                return fitted;
+            }
+        }
+        return fitted with { X = null, Y = null };
+    }
+
+    private string? Problem()
+    {
+        if (Width < Options.MinWidth || Height < Options.MinHeight || Width > CommandLine.MaxSide || Height > CommandLine.MaxSide)
+        {
+            return $"a window of {Width}x{Height}";
+        }
+        if (X is { } x && Math.Abs(x) > MaxOffset || Y is { } y && Math.Abs(y) > MaxOffset)
+        {
+            return $"a window at {X},{Y}";
+        }
+        if (X.HasValue != Y.HasValue)
+        {
+            return "only half a position";
+        }
+        return null;
+    }
+}
