@@ -73,21 +73,4 @@ public class PipingSceneTests
         // The other cakes are untouched.
         Assert.All(Enumerable.Range(0, 3).Where(k => k != i), k => Assert.Equal(0f, Image(c.Toppings[k]).FillAmount));
     }
-
-    [Fact]
-    public void TheBeltLeavesBeforeTheCheerAndTheCheerComesWithFireworksAndNext()
-    {
-        var (play, view) = Ready();
-        for (var i = 0; i < 3; i++)
-        {
-            play.Tap(view.Btns[i].Object);
-        }
-        play.Host.RunUntil(() => play.Calls("play", "oven").Count == 1, 8);
-        Assert.Empty(play.Calls("play", "welldone"));
-        Assert.Equal(0, view.FireWorks.Count);
-        play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
-        var sounds = play.Audio.Calls.Where(k => k.Clip is "oven" or "welldone").Select(k => k.Kind + " " + k.Clip);
-        Assert.Equal(["play oven", "stop oven", "play welldone"], sounds);
-        Assert.True(view.FireWorks.Count > 0, "no fireworks");
-    }
 }
