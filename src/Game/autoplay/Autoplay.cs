@@ -25,7 +25,6 @@ public sealed class Autoplay
     private int overlayWait;
     private System.Numerics.Vector2? overlayRelease;
     private bool scripted;
-    private int added;
     private bool leftMenu;
     private int stepNumber;
     private string step = "";
@@ -55,11 +54,8 @@ public sealed class Autoplay
         bot = new Bot(runtime);
     }
 
-    /// <summary>
-    /// Adds a scene's script; the first script that handles a scene plays it, and added ones come
-    /// before the game's own, so a host's script for an index wins.
-    /// </summary>
-    public void Add(ISceneScript script) => scripts.Insert(added++, script);
+    /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
+    public void Add(ISceneScript script) => scripts.Add(script);
 
     /// <summary>The script of a kind, to set how it plays (which packing shop the decoration picks).</summary>
     public T Script<T>() where T : class, ISceneScript => scripts.OfType<T>().First();
@@ -240,8 +236,6 @@ public sealed class Autoplay
             }
             if (!more)
             {
-                // A script that found nothing of its scene here (another table's scene at its index) played nothing.
-                scripted &= stepNumber > 0;
                 running = null;
                 return;
             }
