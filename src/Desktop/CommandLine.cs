@@ -21,6 +21,8 @@ public static class CommandLine
 
           --windowed              open in a window (the default)
           --fullscreen            open full screen
+          --kiosk                 full screen for a shared computer: closing the window
+                                  (its close button, Alt+F4) asks the grown-up gate first
           --size WxH              window size in pixels, at least 640x360 (default 1280x720)
           --data-dir DIR          where preferences and settings are kept
                                   (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
@@ -37,7 +39,7 @@ public static class CommandLine
           --version               print the version and quit
           --help                  show this text and quit
 
-        Keys: Esc goes back, F11 switches full screen on and off.
+        Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk).
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -140,7 +142,7 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help" or "--version";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
         name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
@@ -157,6 +159,7 @@ public static class CommandLine
     {
         "--windowed" => options with { Fullscreen = false, ModeGiven = true },
         "--fullscreen" => options with { Fullscreen = true, ModeGiven = true },
+        "--kiosk" => options with { Kiosk = true },
         "--offline" => options with { Offline = true },
         "--autoplay" => options with { Autoplay = true },
         "--fixed-step" => options with { FixedStep = true },

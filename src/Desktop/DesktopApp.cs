@@ -166,7 +166,7 @@ public sealed class DesktopApp
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var fps = options.FixedStep ? 0 : refresh is > 0 and <= 500 ? refresh : 60;
         Raylib.SetTargetFPS(fps);
-        if (placement.Fullscreen)
+        if (placement.Fullscreen || options.Kiosk)
         {
             ToggleFullscreen();
         }
@@ -227,6 +227,8 @@ public sealed class DesktopApp
         }
         var settings = GameSettings.Load(dataDir, log) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
+        // A person gets new chance every launch; a machine run plays the same every time.
+        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)));
         var table = install(runtime, settings);
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -240,8 +242,15 @@ public sealed class DesktopApp
         var code = 0;
         while (true)
         {
+            var closeAsked = Raylib.WindowShouldClose();
+            if (closeAsked && options.Kiosk)
+            {
+                // A child at a shared computer must not close the game by accident: a grown-up answers first.
+                Game.Frame.GrownUpGate.Of(runtime).Quit();
+                closeAsked = false;
+            }
             var finished = options.ExitWhenDone && autoplay != null && BotFinished(autoplay, out code);
-            if (finished || Raylib.WindowShouldClose() || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
+            if (finished || closeAsked || signalled || runtime.Device.QuitRequested || device.QuitRequested || running.Elapsed >= limit)
             {
                 if (screenshots != null)
                 {
@@ -253,7 +262,7 @@ public sealed class DesktopApp
                 break;
             }
             TrackPlacement();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) && !options.Kiosk)
             {
                 ToggleFullscreen();
             }
@@ -429,7 +438,8 @@ public sealed class DesktopApp
 
     private void SavePlacement()
     {
-        if (placementPath == null || !Raylib.IsWindowReady())
+        // The kiosk's full screen is for that run only; the next ordinary launch opens as before.
+        if (placementPath == null || !Raylib.IsWindowReady() || options.Kiosk)
         {
             return;
         }

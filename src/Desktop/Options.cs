@@ -13,6 +13,9 @@ public sealed record Options
     /// <summary>--fullscreen or --windowed was given: it beats the remembered window.</summary>
     public bool ModeGiven { get; init; }
 
+    /// <summary>Full screen, held there, and the window closes only past the grown-up gate.</summary>
+    public bool Kiosk { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -30,6 +31,11 @@ public static class GameBoot
         {
             runtime.AddService<IRatePrompt>(new RatePrompt(runtime, settings));
         }
+        if (runtime.TryGetService<RandomSource>() == null)
+        {
+            runtime.AddService(new RandomSource(RandomSource.DefaultSeed));
+        }
+        GrownUpGate.Of(runtime);
         var table = new SceneTable();
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);

@@ -18,8 +18,16 @@ public sealed class InputState
 
     public bool IsPointerDown { get; private set; }
 
-    /// <summary>True during the frame in which the back key went down.</summary>
-    public bool BackKeyDown { get; private set; }
+    private bool backDown;
+
+    /// <summary>
+    /// True during the frame in which the back key went down, unless a modal overlay is up: the key
+    /// then belongs to the overlay (<see cref="OverlayBackKeyDown"/>), and nothing behind it hears it.
+    /// </summary>
+    public bool BackKeyDown => backDown && !IsModalBlocking();
+
+    /// <summary>True during the frame in which the back key went down while a modal overlay is up.</summary>
+    public bool OverlayBackKeyDown => backDown && IsModalBlocking();
 
     public List<IModalOverlay> Overlays { get; } = [];
 
@@ -70,7 +78,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        BackKeyDown = backQueued;
+        backDown = backQueued;
         backQueued = false;
     }
 }

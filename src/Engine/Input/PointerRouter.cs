@@ -44,7 +44,8 @@ internal sealed class PointerRouter(InputState input, CallbackGuard guard)
                     break;
             }
         }
-        if (input.IsPointerDown && target != null)
+        // An overlay that came up during a drag holds the held object where it is until the release.
+        if (input.IsPointerDown && target != null && !input.IsModalBlocking())
         {
             Call(target, PointerEventKind.Move);
         }

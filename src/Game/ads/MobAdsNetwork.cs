@@ -431,6 +431,6 @@ public sealed class MobAdsNetwork : Component
     public void RateUs()
     {
         var link = Runtime.TryGetService<GameSettings>()?.StoreDetailsLink ?? new GameSettings().StoreDetailsLink;
-        Runtime.Device.OpenUrl(link + PackageName);
+        GrownUpGate.Of(Runtime).OpenLink(link + PackageName);
     }
 }

@@ -46,8 +46,8 @@ public sealed class Autoplay
     /// <summary>Seconds after a scene loaded at which it counts as settled (the screenshots wait as long).</summary>
     public const double SettleSeconds = 1.5;
 
-    /// <summary>Buttons that close what the ad layer and the rate prompt put over the game.</summary>
-    private static readonly string[] OverlayButtons = ["AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
+    /// <summary>Buttons that close what the grown-up gate, the ad layer and the rate prompt put over the game; the gate lies on top, so it goes first.</summary>
+    private static readonly string[] OverlayButtons = ["GateCloseBtn", "AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
 
     public Autoplay(Runtime runtime)
     {

@@ -102,14 +102,15 @@ public sealed class MainMenu : Component
         Sounds.Play("Clicked");
     }
 
-    public void ExitYesBtn() => Runtime.Device.Quit();
+    /// <summary>Leaving the game is for a grown-up: the gate asks first.</summary>
+    public void ExitYesBtn() => GrownUpGate.Of(Runtime).Quit();
 
     public void ExitNoBtn() => ClosePanels();
 
     public void RateBtnClicked()
     {
         Sounds.Play("Clicked");
-        Runtime.Device.OpenUrl(Runtime.GetService<GameSettings>().OtherGameRateLink);
+        GrownUpGate.Of(Runtime).OpenLink(Runtime.GetService<GameSettings>().OtherGameRateLink);
     }
 
     public void PolicyBtnClicked()

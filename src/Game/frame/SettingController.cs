@@ -107,7 +107,8 @@ public sealed class SettingController : Component
         Runtime.SceneLoader.LoadScene(1);
     }
 
-    public void ExitYesBtn() => Runtime.Device.Quit();
+    /// <summary>Leaving the game is for a grown-up: the gate asks first.</summary>
+    public void ExitYesBtn() => GrownUpGate.Of(Runtime).Quit();
 
     public void ExitNoBtn()
     {
@@ -119,7 +120,7 @@ public sealed class SettingController : Component
     public void RateBtnClicked()
     {
         Sounds.Play("Clicked");
-        Runtime.Device.OpenUrl(Runtime.GetService<GameSettings>().RateLink);
+        GrownUpGate.Of(Runtime).OpenLink(Runtime.GetService<GameSettings>().RateLink);
     }
 
     public void PolicyBtnClicked()

@@ -127,6 +127,10 @@ public class RatePromptTests
         var calendar = new FakeCalendar { Today = Today };
         var host = Asking(calendar);
         host.Tap(host.Find(RatePrompt.RateNowButtonName));
+        // The store is behind the grown-up gate; the dialog waits under it.
+        Assert.True(DialogUp(host));
+        Assert.Empty(host.Device.OpenedLinks);
+        Gate.GatePlay.Answer(host);
         Assert.False(DialogUp(host));
         Assert.Equal(new Uri(new GameSettings().RateLink), Assert.Single(host.Device.OpenedLinks));
         calendar.NextDay(3);

@@ -140,6 +140,9 @@ public class StartupTests
     {
         var host = AdsFixture.FirstLaunch(new GameSettings { PackageName = "com.example.cakes", StoreDetailsLink = "https://store.example/details?id=" });
         MobAdsNetwork.instance.RateUs();
+        host.Step();
+        Assert.Empty(host.Device.OpenedLinks);
+        Gate.GatePlay.Answer(host);
         Assert.Equal(new Uri("https://store.example/details?id=com.example.cakes"), Assert.Single(host.Device.OpenedLinks));
     }
 

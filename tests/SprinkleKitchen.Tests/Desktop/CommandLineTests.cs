@@ -10,11 +10,11 @@ public class CommandLineTests
         var parsed = CommandLine.Parse(
         [
             "--fullscreen", "--size", "1600x900", "--data-dir", "/tmp/d", "--offline", "--autoplay",
-            "--screenshot-dir=/tmp/s", "--exit-after", "12.5", "--log", "/tmp/l.log", "--ads-debug",
+            "--screenshot-dir=/tmp/s", "--exit-after", "12.5", "--log", "/tmp/l.log", "--ads-debug", "--kiosk",
         ]);
         Assert.Null(parsed.Error);
         var o = parsed.Options!;
-        Assert.True(o.Fullscreen && o.Offline && o.Autoplay && o.AdsDebug);
+        Assert.True(o.Fullscreen && o.Offline && o.Autoplay && o.AdsDebug && o.Kiosk);
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.Equal(("/tmp/d", "/tmp/s", "/tmp/l.log"), (o.DataDir, o.ScreenshotDir, o.LogFile));
         Assert.Equal(12.5, o.ExitAfterSeconds);
@@ -24,7 +24,7 @@ public class CommandLineTests
     public void NoArgumentsMeanAWindowOfTheDefaultSize()
     {
         var o = CommandLine.Parse([]).Options!;
-        Assert.False(o.Fullscreen);
+        Assert.False(o.Fullscreen || o.Kiosk);
         Assert.Equal((Options.DefaultWidth, Options.DefaultHeight), (o.Width, o.Height));
         Assert.Null(o.ExitAfterSeconds);
     }
@@ -74,6 +74,7 @@ public class CommandLineTests
     [InlineData("--exit-after", "soon")]
     [InlineData("--volume", "3")]
     [InlineData("--offline=yes")]
+    [InlineData("--kiosk=on")]
     [InlineData("stray")]
     [InlineData("--log")]
     [InlineData("--exit-when-done")]

@@ -99,8 +99,14 @@ public class MenuVariantTests
         var (host, menu) = MenuFixture();
         Assert.Equal(1, ((SilentRatePrompt)host.Runtime.GetService<IRatePrompt>()).ShowRequests);
         menu.RateBtnClicked();
+        host.Step();
+        Assert.Empty(host.Device.OpenedLinks);
+        Gate.GatePlay.Answer(host);
         Assert.Equal(new Uri(new GameSettings().OtherGameRateLink), Assert.Single(host.Device.OpenedLinks));
         menu.ExitYesBtn();
+        host.Step();
+        Assert.Equal(0, host.Device.QuitCount);
+        Gate.GatePlay.Answer(host);
         Assert.Equal(1, host.Device.QuitCount);
     }
 

@@ -106,6 +106,8 @@ public class SettingsPanelTests
         var host = GameFlow.AtMenu();
         host.Audio.Clear();
         host.Tap(host.Find("RateBtn"));
+        Assert.Empty(host.Device.OpenedLinks);
+        Gate.GatePlay.Answer(host);
         Assert.Equal(new Uri(new Game.GameSettings().RateLink), Assert.Single(host.Device.OpenedLinks));
         host.Tap(host.Find("PolicyBtn"));
         Assert.True(host.Find("PrivacyPanel").ActiveSelf);

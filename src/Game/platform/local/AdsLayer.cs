@@ -23,6 +23,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     public const string CloseButtonName = "AdCloseBtn";
     public const string RewardedCloseButtonName = "AdRewardedCloseBtn";
     public const string CountdownName = "AdCountdown";
+    public const string InstallButtonName = "AdInstallBtn";
     public const string DebugName = "AdsDebug";
 
     public const string BannerText = "Cookie Party - another sweet game!";
@@ -89,6 +90,7 @@ public sealed class AdsLayer : Component, IModalOverlay
         interstitialView = kit.Empty(root, InterstitialName);
         Blocker(kit, interstitialView);
         kit.Image(interstitialView, "AdInterstitialArt", "ads/interstitial-cookie-party", 0, 0, layer);
+        kit.Button(interstitialView, InstallButtonName, "ads/install-button", 0, -440, OpenAdvertiser, layer);
         kit.Label(interstitialView, "AdInterstitialTitle", InterstitialTitle, 0, 300, 920, 130, 104, layer);
         kit.Label(interstitialView, "AdInterstitialLine", InterstitialLine, 0, 165, 1060, 62, 44, layer);
         kit.Label(interstitialView, "AdInterstitialTag", "Ad", -900, -478, 84, 48, 34, layer);
@@ -190,6 +192,9 @@ public sealed class AdsLayer : Component, IModalOverlay
         rewardedView.SetActive(false);
         Runtime.Time.TimeScale = pausedTimeScale;
     }
+
+    /// <summary>The interstitial's install button opens the advertised game's page: the grown-up gate asks first.</summary>
+    private void OpenAdvertiser() => Frame.GrownUpGate.Of(Runtime).OpenLink(sdk.Settings.OtherGameRateLink);
 
     private void CloseTapped()
     {

@@ -138,12 +138,13 @@ public sealed class RatePrompt : IRatePrompt, IModalOverlay
         dialog = root;
     }
 
-    private void RateNow()
+    /// <summary>The store is a link out: the grown-up gate asks first, and the dialog stays up until it is passed.</summary>
+    private void RateNow() => Frame.GrownUpGate.Of(runtime).Ask(() =>
     {
         Prefs.SetInt(NeverKey, Rated);
         runtime.Device.OpenUrl(settings.RateLink);
         Close();
-    }
+    });
 
     private void Never()
     {

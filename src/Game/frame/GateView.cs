@@ -1,0 +1,96 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+
+namespace SprinkleKitchen.Game.Frame;
+
+/// <summary>
+/// The gate's panel on screen: it shows the task and the digits tapped so far, pops in, shakes the
+/// pad at a wrong answer and hands the back key to the gate. The game's time stands still while
+/// the gate is open, so its movements run on real time rather than as tweens.
+/// </summary>
+public sealed class GateView : Component
+{
+    public const double PopSeconds = 0.3;
+    public const double ShakeSeconds = 0.45;
+    public const float ShakePixels = 36f;
+
+    public GrownUpGate gate = null!;
+    public SceneObject content = null!;
+    public SceneObject pad = null!;
+    public UiText words = null!;
+    public UiText[] slots = [];
+
+    private int shakeToken;
+
+    /// <summary>The pad's resting place, where a shake ends.</summary>
+    public Vector3 PadHome { get; set; }
+
+    public void Show(GateTask task)
+    {
+        words.Text = task.Words;
+        ShowEntered(task, 0);
+    }
+
+    public void ShowEntered(GateTask task, int entered)
+    {
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i].Text = i < entered ? Digit(task.Digits[i]) : "";
+        }
+    }
+
+    public void Shake() => StartRoutine(Shaking(++shakeToken));
+
+    protected override void Start() => StartRoutine(PoppingIn());
+
+    protected override void Update()
+    {
+        if (Runtime.Input.OverlayBackKeyDown)
+        {
+            gate.Close();
+        }
+    }
+
+    private IEnumerator<Wait> PoppingIn()
+    {
+        var t = 0.0;
+        while (t < PopSeconds)
+        {
+            var s = (float)(0.6 + 0.4 * OutBack(t / PopSeconds));
+            content.LocalScale = new Vector3(s, s, 1);
+            yield return Wait.NextFrame;
+            t += Runtime.Time.UnscaledDeltaTime;
+        }
+        content.LocalScale = Vector3.One;
+    }
+
+    private IEnumerator<Wait> Shaking(int token)
+    {
+        var t = 0.0;
+        while (t < ShakeSeconds && token == shakeToken)
+        {
+            var u = t / ShakeSeconds;
+            var x = ShakePixels * (1 - u) * Math.Sin(u * Math.PI * 8);
+            pad.LocalPosition = PadHome + new Vector3((float)x, 0, 0);
+            yield return Wait.NextFrame;
+            t += Runtime.Time.UnscaledDeltaTime;
+        }
+        if (token == shakeToken)
+        {
+            pad.LocalPosition = PadHome;
+        }
+    }
+
+    private static double OutBack(double t)
+    {
+        const double c1 = 1.70158;
+        const double c3 = c1 + 1;
+        var u = Math.Clamp(t, 0, 1) - 1;
+        return 1 + c3 * u * u * u + c1 * u * u;
+    }
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    private static string Digit(int d) => Digits[d];
+}
