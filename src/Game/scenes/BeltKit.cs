@@ -53,6 +53,9 @@ public sealed class BeltKit(SceneKit kit)
 
     private const float WheelDrop = 54f;
 
+    /// <summary>Centre of the tread strip on the <c>Mover</c>: it spans local x -2560 to 2880.</summary>
+    private const float TreadsX = 160f;
+
     /// <summary>Design x of button i: under slot i when the <c>Mover</c> stands at <see cref="WorkX"/>.</summary>
     public static float ButtonX(int i) => SlotX[i] + WorkX;
 
@@ -80,6 +83,9 @@ public sealed class BeltKit(SceneKit kit)
         }
 
         var mover = Kit.Empty(canvas, "Mover", StartX, SurfaceY);
+        // The tread marks of the belt's top run ride along, wide enough to cover the screen from the
+        // start to the end of the belt's travel.
+        Kit.Picture(mover, "Treads", "belt/belt-treads", TreadsX, -12f);
         var slots = new SceneObject[SlotX.Length];
         for (var i = 0; i < SlotX.Length; i++)
         {
