@@ -14,9 +14,6 @@ public static class GameBoot
     private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
     [
         (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
-        (8, "Packing", "Pack the cakes", "placeholder/step-packing"),
-        (9, "Packing2", "Pack the cakes", "placeholder/step-packing"),
-        (10, "Packing3", "Pack the cakes", "placeholder/step-packing"),
     ];
 
     public static SceneTable Install(Runtime runtime, GameSettings settings)
@@ -44,6 +41,9 @@ public static class GameBoot
         table.Add(5, OvenScene.Name, OvenScene.Build);
         table.Add(6, PipingScene.Name, PipingScene.Build);
         table.Add(7, DecorationScene.Name, DecorationScene.Build);
+        table.Add(8, PackingScene.Name, scene => PackingScene.Build(scene, PackingShop.Bakery));
+        table.Add(9, PackingScene.Name + "2", scene => PackingScene.Build(scene, PackingShop.Patisserie));
+        table.Add(10, PackingScene.Name + "3", scene => PackingScene.Build(scene, PackingShop.Stars));
         foreach (var step in Steps)
         {
             var (title, icon) = (step.Title, step.Icon);

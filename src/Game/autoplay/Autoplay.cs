@@ -16,6 +16,7 @@ public sealed class Autoplay
     private readonly List<ISceneScript> scripts =
     [
         new MainMenuScript(), new CleaningScript(), new MouldScript(), new OvenScript(), new PipingScript(), new DecorationScript(),
+        new PackingScript(),
     ];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
