@@ -11,10 +11,7 @@ namespace SprinkleKitchen.Game;
 public static class GameBoot
 {
     /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
-    private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
-    [
-        (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
-    ];
+    private static readonly (int Index, string Name, string Title, string Icon)[] Steps = [];
 
     public static SceneTable Install(Runtime runtime, GameSettings settings)
     {
@@ -37,6 +34,7 @@ public static class GameBoot
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
         table.Add(2, "Cleaning", CleaningScene.Build);
+        table.Add(3, MixingScene.Name, MixingScene.Build);
         table.Add(4, MouldScene.Name, MouldScene.Build);
         table.Add(5, OvenScene.Name, OvenScene.Build);
         table.Add(6, PipingScene.Name, PipingScene.Build);

@@ -15,8 +15,8 @@ public sealed class Autoplay
     private readonly Bot bot;
     private readonly List<ISceneScript> scripts =
     [
-        new MainMenuScript(), new CleaningScript(), new MouldScript(), new OvenScript(), new PipingScript(), new DecorationScript(),
-        new PackingScript(),
+        new MainMenuScript(), new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
+        new DecorationScript(), new PackingScript(),
     ];
     private Scene? scene;
     private IEnumerator<BotAction>? running;

@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Testing;
@@ -81,7 +82,7 @@ public class BeltAutoplayTests
     [InlineData(10)]
     public void TheBotTakesTheCakesFromTheTinsToThePackingSceneItIsGivenWithTwoSequencesAtOnceInEachScene(int shop)
     {
-        // From the tins on: the scenes before them are not in this build yet.
+        // From the tins on, so that each shop has its own run.
         var play = BeltPlay.Open(4);
         var host = play.Host;
         var bot = new Autoplay(host.Runtime);
@@ -106,6 +107,25 @@ public class BeltAutoplayTests
             var calls = host.Audio.Calls.Where(c => c.Clip == sound && c.Time >= opened[scene]).Select(c => c.Kind).ToList();
             Assert.Equal(["play", "play", "stop"], calls.Take(3));
         }
+        Assert.Empty(host.Lines.Errors);
+    }
+
+    [Fact]
+    public void FromTheMainMenuTheBotPlaysTheWholeKitchenIntoThePackingScene()
+    {
+        // Offline: no advertisement on the loading screens.
+        var host = TestHost.StartGame(beforeStart: h => h.Device.Reachability = Reachability.NotReachable);
+        var bot = new Autoplay(host.Runtime);
+        for (var frame = 0; frame < 600 * 60 && !Packing.Contains(host.SceneIndex); frame++)
+        {
+            bot.Tick();
+            host.Step();
+        }
+
+        // The first pass picks the first shop.
+        Assert.Equal(8, host.SceneIndex);
+        var path = host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)).Select(l => l.Split(' ')[1]);
+        Assert.Equal(["0", "1", "2", "1", "3", "4", "5", "6", "1", "7", "8"], path);
         Assert.Empty(host.Lines.Errors);
     }
 

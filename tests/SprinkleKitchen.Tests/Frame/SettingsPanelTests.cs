@@ -26,8 +26,10 @@ public class SettingsPanelTests
     [Fact]
     public void OpeningTheSettingsInAKitchenSceneFreezesEveryTweenAndClosingResumesWhereItStood()
     {
-        var host = GameFlow.InScene(3);
-        var picture = host.Find("StepPicture");
+        var host = GameFlow.InScene(6);
+        // The piping scene's hands bob over its buttons once the belt has arrived.
+        host.Run(1.6);
+        var picture = host.Find("Indicator round Picture");
         var moving = host.Scene.CreateObject("Mover", host.Find("Canvas"));
         moving.TweenLocalX(1000, 4f).SetEase(Ease.Linear);
         host.Run(1);
