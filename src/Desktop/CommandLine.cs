@@ -11,6 +11,7 @@ public static class CommandLine
 {
     public const string ProgramName = "sprinkle-kitchen";
     public const string AppFolder = "sprinkle-kitchen";
+    public const string AlbumFolder = "album";
     public const int MaxSide = 16384;
     public const int MaxExitAfterSeconds = 365 * 24 * 60 * 60;
 
@@ -136,6 +137,34 @@ public static class CommandLine
         }
         return Path.Combine(home, ".config", AppFolder);
     }
+
+    /// <summary>
+    /// Where the cake album keeps its pictures: DATA/album under --data-dir, else
+    /// $XDG_DATA_HOME/sprinkle-kitchen/album (~/.local/share/...) on Linux; the local application data elsewhere.
+    /// </summary>
+    public static string AlbumDirectory(string? dataDir, bool isLinux, string? xdgDataHome, string home, string localApplicationData)
+    {
+        if (dataDir != null)
+        {
+            return Path.Combine(dataDir, AlbumFolder);
+        }
+        if (!isLinux)
+        {
+            return Path.Combine(localApplicationData, AppFolder, AlbumFolder);
+        }
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+        {
+            return Path.Combine(xdgDataHome, AppFolder, AlbumFolder);
+        }
+        return Path.Combine(home, ".local", "share", AppFolder, AlbumFolder);
+    }
+
+    public static string AlbumDirectory(string? dataDir) => AlbumDirectory(
+        dataDir,
+        OperatingSystem.IsLinux(),
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
     public static string DefaultDataDirectory() => DefaultDataDirectory(
         OperatingSystem.IsLinux(),

@@ -43,6 +43,7 @@ public sealed class DesktopApp
     private readonly Runtime runtime;
     private readonly DesktopDevice device;
     private readonly SceneRenderer renderer;
+    private readonly AlbumPictures albumPictures;
     private readonly RaylibAudioOutput? audio;
     private readonly Screenshots? screenshots;
     private readonly Game.Autoplay.Autoplay? autoplay;
@@ -75,6 +76,7 @@ public sealed class DesktopApp
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
+        albumPictures = new AlbumPictures(pictures, fonts, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
         drawFrame = DrawFrame;
     }
@@ -238,6 +240,7 @@ public sealed class DesktopApp
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)));
+        runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now));
         var table = install(runtime, settings);
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -205,7 +205,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                 {
                     continue;
                 }
-                var probe = new Entry(name, design);
+                var probe = new Entry(name, design, inLibrary: true);
                 probe.EnsureDigest();
                 var s = ClampScale(probe, scale);
                 var (w, h) = PixelSize(probe, s);
@@ -312,7 +312,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private MipPixels? Make(Entry entry, int w, int h, out string? problem)
     {
         problem = null;
-        var key = disk.IsEnabled ? disk.Key("art", entry.Digest!, w, h) : null;
+        var key = disk.IsEnabled && entry.InLibrary ? disk.Key("art", entry.Digest!, w, h) : null;
         if (key != null && disk.TryRead(key, w, h) is { } cached)
         {
             return cached;
@@ -401,7 +401,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                     Drop(entry, i);
                 }
             }
-            if (entry.Rasters.Count == 0)
+            if (entry.Rasters.Count == 0 && entry.InLibrary)
             {
                 // Not drawn in this scene: the parsed picture is memory we can get back from the file.
                 pictures.Release(entry.Name);
@@ -464,7 +464,13 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             return entry;
         }
         // The size is read from the file's header: a picture served from the disk cache is never parsed.
-        var design = ArtLibrary.Exists(name) ? ArtLibrary.SizeOf(name) : Vector2.Zero;
+        var inLibrary = ArtLibrary.Exists(name);
+        var design = inLibrary ? ArtLibrary.SizeOf(name) : Vector2.Zero;
+        if (!inLibrary && pictures.Get(name) is { Picture: not null } added)
+        {
+            // A picture handed over at run time (an album page): drawn like art, never cached on disk.
+            design = added.Design;
+        }
         if (!(design.X > 0) || !(design.Y > 0))
         {
             // Once per name: the game goes on without the picture.
@@ -473,7 +479,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             entries[name] = null;
             return null;
         }
-        entry = new Entry(name, design);
+        entry = new Entry(name, design, inLibrary);
         entries[name] = entry;
         return entry;
     }
@@ -553,10 +559,13 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         }
     }
 
-    private sealed class Entry(string name, Vector2 design)
+    private sealed class Entry(string name, Vector2 design, bool inLibrary)
     {
         public string Name { get; } = name;
         public Vector2 Design { get; } = design;
+
+        /// <summary>Library art can be parsed again and cached on disk; a picture handed over at run time can be neither.</summary>
+        public bool InLibrary { get; } = inLibrary;
         public List<Raster> Rasters { get; } = [];
 
         /// <summary>A digest of the SVG text: the disk cache's key follows the content, not the name.</summary>

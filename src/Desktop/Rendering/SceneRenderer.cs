@@ -39,6 +39,12 @@ public sealed class SceneRenderer : IDisposable
     private float preparedScale = float.NaN;
     private bool blending = true;
 
+    /// <summary>A renderer that draws every picture afresh (an off-screen page drawn once).</summary>
+    public SceneRenderer(Runtime runtime, SvgPictures pictures, LabelFonts fonts, Log log)
+        : this(runtime, pictures, new RasterDiskCache(null, ""), fonts, log)
+    {
+    }
+
     public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log)
     {
         this.runtime = runtime;

@@ -44,6 +44,18 @@ public sealed class SvgPictures : IDisposable
     public Parsed Get(string name) => Parse(name, fromWorker: false);
 
     /// <summary>
+    /// Adds a picture from outside the library (a saved album page) under a name of its own, so it
+    /// is drawn like any other. It stays until the end of the run.
+    /// </summary>
+    public void Add(string name, Vector2 design, SKPicture picture)
+    {
+        lock (gate)
+        {
+            parsed[name] = new Parsed(design, picture, null, null);
+        }
+    }
+
+    /// <summary>
     /// Runs work that parses SVG from outside the library (the window's icon) under the same lock,
     /// ahead of the worker, so it never parses side by side with the warm-up.
     /// </summary>

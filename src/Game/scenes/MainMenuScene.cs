@@ -11,6 +11,9 @@ public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
+    /// <summary>The round photo-frame button that opens the cake album.</summary>
+    public const string AlbumButtonName = "AlbumBtn";
+
     public const string PrivacyText =
         "Hello, grown-ups! Sprinkle Kitchen is free because it shows advertisements. " +
         "Our advertising partners may use information about this device to choose ads that fit. " +
@@ -50,6 +53,8 @@ public static class MainMenuScene
         kit.Button(canvas, "PolicyBtn", "ui/privacy-button", 450, 330, controller.PolicyBtnClicked);
 
         SettingsPanel.Add(kit, canvas, controller);
+        var album = AlbumPanelLayout.Add(kit, canvas);
+        kit.Button(canvas, AlbumButtonName, "ui/album-button", 830, -380, album.Open);
         controller.privecyPanel = AddPrivacyPanel(kit, canvas);
     }
 

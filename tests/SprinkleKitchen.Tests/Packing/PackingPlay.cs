@@ -38,10 +38,15 @@ internal sealed class PackingPlay
     public SceneObject[] SendOffs => [Packing.NextCake, Packing.NextCake2, Packing.NextCake3];
 
     /// <summary>A fresh game at its menu, privacy accepted, then the packing scene of the build index.</summary>
-    public static PackingPlay Open(int index = 8)
+    /// <param name="beforeStart">Adds a test's own services before the game starts.</param>
+    public static PackingPlay Open(int index = 8, Action<TestHost>? beforeStart = null)
     {
         var prompt = new SilentRatePrompt();
-        var host = TestHost.StartGame(beforeStart: h => h.Runtime.AddService<IRatePrompt>(prompt));
+        var host = TestHost.StartGame(beforeStart: h =>
+        {
+            h.Runtime.AddService<IRatePrompt>(prompt);
+            beforeStart?.Invoke(h);
+        });
         host.Step(2);
         host.Tap(host.Find("AcceptBtn"));
         var play = new PackingPlay(host, prompt);

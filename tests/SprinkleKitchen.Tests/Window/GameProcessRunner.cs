@@ -20,10 +20,15 @@ public static class GameProcessRunner
     }
 
     /// <summary>The built game next to this test build (same configuration).</summary>
-    public static string GameDll()
+    public static string GameDll() => Built(Path.Combine("src", "Desktop"), "SprinkleKitchen.dll");
+
+    /// <summary>The album window test's helper program, built with this test build.</summary>
+    public static string AlbumWindowDll() => Built(Path.Combine("tests", "SprinkleKitchen.AlbumWindow"), "SprinkleKitchen.AlbumWindow.dll");
+
+    private static string Built(string project, string dll)
     {
         var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
-        return Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", configuration, "net10.0", "SprinkleKitchen.dll");
+        return Path.Combine(RepositoryRoot(), project, "bin", configuration, "net10.0", dll);
     }
 
     /// <summary>Why a window cannot be had here, or null when it can.</summary>
@@ -46,7 +51,8 @@ public static class GameProcessRunner
         Skip.If(reason != null, reason);
     }
 
-    public static Result Run(IEnumerable<string> gameArgs, TimeSpan limit)
+    /// <param name="program">The program to start: the game unless a test brings its own.</param>
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan limit, string? program = null)
     {
         var start = new ProcessStartInfo
         {
@@ -67,7 +73,7 @@ public static class GameProcessRunner
         {
             start.FileName = "dotnet";
         }
-        start.ArgumentList.Add(GameDll());
+        start.ArgumentList.Add(program ?? GameDll());
         foreach (var a in gameArgs)
         {
             start.ArgumentList.Add(a);

@@ -19,11 +19,14 @@ public sealed class WindowRun : IDisposable
     {
         result = new Lazy<GameProcessRunner.Result>(() => GameProcessRunner.Run(
             ["--autoplay", "--fixed-step", "--exit-when-done", "--windowed", "--size", $"{Width}x{Height}",
-             "--screenshot-dir", Shots, "--data-dir", Path.Combine(work.FullName, "data")],
+             "--screenshot-dir", Shots, "--data-dir", Data],
             Limit));
     }
 
     public string Shots => Path.Combine(work.FullName, "shots");
+
+    /// <summary>The run's data directory: preferences, the window's place and the cake album.</summary>
+    public string Data => Path.Combine(work.FullName, "data");
 
     /// <summary>Starts the game the first time a test asks; the tests that share it see the same run.</summary>
     public GameProcessRunner.Result Result => result.Value;

@@ -105,6 +105,20 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [SkippableFact]
+    public void EveryPassTheBotFinishedLeftOneAlbumPageAtThePageSizeWithItsCardsDrawn()
+    {
+        GameProcessRunner.SkipUnlessWindowPossible();
+        var lines = run.Lines;
+        var saved = AlbumPageCheck.Saved(lines);
+        Assert.Equal(AlbumPageCheck.Passes(lines), saved.Count);
+        var folder = Path.Combine(run.Data, "album");
+        Assert.Equal(saved.Order(), (Directory.Exists(folder) ? Directory.GetFiles(folder) : []).Order());
+        var failures = WindowRun.FailureFolder(nameof(EveryPassTheBotFinishedLeftOneAlbumPageAtThePageSizeWithItsCardsDrawn));
+        var problems = saved.SelectMany(f => AlbumPageCheck.Problems(f, failures)).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     /// <summary>Whatever is wrong with one capture; a capture with a fault is kept, with a diff, for a person.</summary>
     private static IEnumerable<string> Check(Capture shot, Capture? previous)
     {

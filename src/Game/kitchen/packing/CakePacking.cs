@@ -64,6 +64,9 @@ public sealed class CakePacking : Component
     /// <summary>Which send-off button a ribbon tap reveals.</summary>
     public static int NextBtnCount;
 
+    /// <summary>Raised as a box is sent off, with its cake still inside and the ribbon on: the album keeps it.</summary>
+    public event Action<SceneObject>? SendingOff;
+
     private static AudioManager Sounds => AudioManager.instance;
 
     protected override void Start()
@@ -244,6 +247,7 @@ public sealed class CakePacking : Component
 
     private void SendOff(SceneObject button, SceneObject cake)
     {
+        SendingOff?.Invoke(cake);
         Sounds.Play("welldone");
         NextBtnCount++;
         button.SetActive(false);
@@ -268,6 +272,7 @@ public sealed class CakePacking : Component
 
     public void NextCake3Btn()
     {
+        SendingOff?.Invoke(SquareCake);
         Sounds.Play("Clicked");
         NextBtnCount = 0;
         NextCake3.SetActive(false);

@@ -1,0 +1,245 @@
+using System.Globalization;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Scenes;
+
+namespace SprinkleKitchen.Game.Album;
+
+/// <summary>
+/// The cake album: as each box of a pass is sent off it keeps the cake and the box as they look,
+/// and when the last one goes it composes the page of the pass, has it drawn and saves it as one
+/// PNG in the album folder, the newest <see cref="Keep"/> kept. Without a folder or a way to draw
+/// it still composes and records every page, so a headless run can be checked. Nothing here may
+/// stop play: a save that fails writes one line.
+/// </summary>
+public sealed class Album
+{
+    /// <summary>Pictures kept in the folder; a new one beyond this takes the oldest away.</summary>
+    public const int Keep = 50;
+
+    public const int PageWidth = 1920;
+    public const int PageHeight = 1080;
+
+    public const string Extension = ".png";
+    private const string TempExtension = ".tmp";
+    private const string NameFormat = "yyyy-MM-dd_HH-mm-ss";
+
+    private readonly AlbumEntry?[] pass = new AlbumEntry?[3];
+    private readonly List<AlbumPage> pages = [];
+    private readonly Func<DateTime> now;
+    private Log log = new();
+    private Runtime? installedOn;
+
+    /// <param name="folder">Where the pictures go; null keeps no files.</param>
+    /// <param name="pictures">What draws a page and reads a picture back; null draws nothing.</param>
+    /// <param name="now">The local date and time a picture is named by.</param>
+    public Album(string? folder = null, IAlbumPictures? pictures = null, Func<DateTime>? now = null)
+    {
+        Folder = folder;
+        Pictures = pictures;
+        this.now = now ?? (static () => new DateTime(2000, 1, 1));
+    }
+
+    public string? Folder { get; }
+
+    public IAlbumPictures? Pictures { get; }
+
+    /// <summary>The pages of the passes finished in this run, oldest first (at most <see cref="Keep"/>).</summary>
+    public IReadOnlyList<AlbumPage> Pages => pages;
+
+    /// <summary>The cakes of the pass under way that have been sent off, by cake number.</summary>
+    public IReadOnlyList<AlbumEntry?> PassSoFar => pass;
+
+    /// <summary>The game's album: the one the host put on the runtime.</summary>
+    public static Album Of(Runtime runtime) => runtime.GetService<Album>();
+
+    /// <summary>Listens to every packing scene that opens.</summary>
+    public void Install(Runtime runtime)
+    {
+        // Twice on one runtime would keep every box twice and finish each pass twice.
+        if (installedOn == runtime)
+        {
+            return;
+        }
+        installedOn = runtime;
+        log = runtime.Log;
+        runtime.SceneLoaded += _ =>
+        {
+            if (runtime.FindObjectOfType<CakePacking>() is { } packing)
+            {
+                packing.SendingOff += cake => SentOff(packing, cake);
+            }
+        };
+    }
+
+    private void SentOff(CakePacking packing, SceneObject cake)
+    {
+        try
+        {
+            Remember(packing, cake);
+        }
+        catch (Exception e)
+        {
+            // The send-off goes on whatever the album made of it.
+            log.Exception("Album", e);
+        }
+    }
+
+    private void Remember(CakePacking packing, SceneObject cake)
+    {
+        var k = cake == packing.CircleCake ? 0 : cake == packing.FlowerCake ? 1 : cake == packing.SquareCake ? 2 : -1;
+        if (k < 0)
+        {
+            return;
+        }
+        var ribbon = Array.FindIndex(packing.Ribbons, static r => r.ActiveSelf);
+        var shop = packing.Object.Runtime.CurrentScene?.Name ?? "";
+        pass[k] = new AlbumEntry(k, shop, CakePacking.Count, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
+        if (k == 2)
+        {
+            FinishPass();
+        }
+    }
+
+    /// <summary>Composes, draws and saves the page of the cakes sent off, then starts a new pass.</summary>
+    public AlbumPage FinishPass()
+    {
+        var entries = pass.OfType<AlbumEntry>().ToArray();
+        Array.Clear(pass);
+        var scene = Compose(entries);
+        string? path = null;
+        if (Folder != null && Pictures != null)
+        {
+            var png = Pictures.Print(scene, PageWidth, PageHeight, out var problem);
+            if (png == null)
+            {
+                log.Error($"Album page could not be drawn: {problem}");
+            }
+            else
+            {
+                path = Save(png);
+            }
+        }
+        var page = new AlbumPage(entries, scene, path);
+        pages.Add(page);
+        if (pages.Count > Keep)
+        {
+            pages.RemoveAt(0);
+        }
+        return page;
+    }
+
+    /// <summary>The page as a scene of its own, on an engine of its own that never runs a frame.</summary>
+    private Scene Compose(IReadOnlyList<AlbumEntry> entries)
+    {
+        var quiet = new Log();
+        quiet.AddSink(new ErrorsOnly(log));
+        var runtime = new Runtime(new ManualClock(), log: quiet);
+        var table = new SceneTable();
+        table.Add(0, AlbumPageScene.Name, scene => AlbumPageScene.Build(scene, entries));
+        runtime.Start(table);
+        return runtime.CurrentScene!;
+    }
+
+    // ---- the folder ----
+
+    /// <summary>Writes the picture beside its name and renames it into place; returns the path, or null after one line in the log.</summary>
+    private string? Save(byte[] png)
+    {
+        var folder = Folder!;
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = FreeName(folder);
+            temp = path + TempExtension;
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(png);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: false);
+            temp = null;
+            log.Info($"Album picture saved: {path}");
+            Prune(folder);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            log.Error($"Album picture could not be saved in {folder}: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            if (temp != null && File.Exists(temp))
+            {
+                TryDelete(temp);
+            }
+        }
+    }
+
+    /// <summary>"2026-12-25_09-45-01.png", or with "_02" and on when a picture of that second is there already.</summary>
+    private string FreeName(string folder)
+    {
+        var stem = now().ToString(NameFormat, CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, stem + Extension);
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{stem}_{n:00}{Extension}"));
+        }
+        return path;
+    }
+
+    private void Prune(string folder)
+    {
+        var files = Files(folder);
+        for (var i = Keep; i < files.Count; i++)
+        {
+            TryDelete(files[i]);
+        }
+    }
+
+    /// <summary>The album's pictures, newest first. A folder that is missing or cannot be read has none.</summary>
+    public IReadOnlyList<string> Files()
+    {
+        if (Folder == null)
+        {
+            return [];
+        }
+        try
+        {
+            return Files(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            log.Error($"Album folder {Folder} could not be read: {e.Message}");
+            return [];
+        }
+    }
+
+    private static List<string> Files(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+        var files = Directory.GetFiles(folder, "*" + Extension).Where(static f => f.EndsWith(Extension, StringComparison.Ordinal)).ToList();
+        // The names are the date and time: the newest sorts last.
+        files.Sort(static (a, b) => string.CompareOrdinal(Path.GetFileName(b), Path.GetFileName(a)));
+        return files;
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Album picture {path} could not be removed: {e.Message}");
+        }
+    }
+}

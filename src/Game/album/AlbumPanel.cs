@@ -1,0 +1,241 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Input;
+using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Album;
+
+/// <summary>
+/// The album on the main menu: the newest pictures as big tiles, a tapped tile full size, arrows
+/// and swipes to page through, and close to go back. Sits on the panel object, whose collider
+/// hears the swipes. A picture that cannot be read is left out, as if it were not there.
+/// </summary>
+public sealed class AlbumPanel : Component, IPointerHandler
+{
+    /// <summary>How far a finger must travel sideways, in design pixels, for a swipe.</summary>
+    public const float SwipeDistance = 120f;
+
+    public SceneObject content = null!;
+    public SceneObject[] tiles = [];
+    public UiImage[] tilePictures = [];
+    public SceneObject prevBtn = null!;
+    public SceneObject nextBtn = null!;
+    public SceneObject closeBtn = null!;
+    public SceneObject fullView = null!;
+    public UiImage fullPicture = null!;
+    public Vector2 tileRoom;
+    public Vector2 fullRoom;
+
+    private readonly Dictionary<string, (string Art, Vector2 Size)> opened = new(StringComparer.Ordinal);
+    private List<string> files = [];
+    private int @checked;
+    private Vector2 pressedAt;
+    private long swipedOnFrame = -1;
+
+    /// <summary>Index of the first picture on the tiles shown.</summary>
+    public int First { get; private set; }
+
+    /// <summary>Index of the picture shown full size, or -1 while the tiles show.</summary>
+    public int Shown { get; private set; } = -1;
+
+    public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>The readable pictures found so far, newest first.</summary>
+    public IReadOnlyList<string> Found => files.Take(@checked).ToList();
+
+    private static AudioManager Sounds => AudioManager.instance;
+
+    private Album? Album => Runtime.TryGetService<Album>();
+
+    protected override void Update()
+    {
+        if (IsOpen && Runtime.Input.BackKeyDown)
+        {
+            if (Shown >= 0)
+            {
+                CloseFull();
+            }
+            else
+            {
+                Close();
+            }
+        }
+    }
+
+    // ---- buttons ----
+
+    public void Open()
+    {
+        Sounds.Play("Clicked");
+        files = Album?.Files().ToList() ?? [];
+        @checked = 0;
+        First = 0;
+        Shown = -1;
+        Object.SetActive(true);
+        fullView.SetActive(false);
+        ShowTiles();
+        PopIn(content);
+    }
+
+    public void Close()
+    {
+        Sounds.Play("Clicked");
+        Shown = -1;
+        fullView.SetActive(false);
+        Object.SetActive(false);
+    }
+
+    public void Next() => Turn(+1);
+
+    public void Prev() => Turn(-1);
+
+    public void TileClicked(int tile)
+    {
+        // The release that ended a swipe is no tap on the tile under it.
+        if (swipedOnFrame == Runtime.Time.FrameCount || !Readable(First + tile))
+        {
+            return;
+        }
+        Sounds.Play("Clicked");
+        ShowFull(First + tile);
+        PopIn(fullView.GetChild(0));
+    }
+
+    public void CloseFull()
+    {
+        Sounds.Play("Clicked");
+        Shown = -1;
+        fullView.SetActive(false);
+        ShowTiles();
+    }
+
+    // ---- swipes ----
+
+    public void OnPointerDown() => pressedAt = Object.InverseTransformPoint(Runtime.Input.PointerWorld);
+
+    public void OnPointerDrag()
+    {
+    }
+
+    public void OnPointerUp()
+    {
+        // In the panel's own units: design pixels.
+        var moved = Object.InverseTransformPoint(Runtime.Input.PointerWorld) - pressedAt;
+        if (MathF.Abs(moved.X) < SwipeDistance || MathF.Abs(moved.X) < 1.5f * MathF.Abs(moved.Y))
+        {
+            return;
+        }
+        swipedOnFrame = Runtime.Time.FrameCount;
+        // The finger pulls the next pictures in from the right.
+        Turn(moved.X < 0 ? +1 : -1);
+    }
+
+    // ---- showing ----
+
+    private void Turn(int way)
+    {
+        if (Shown >= 0)
+        {
+            if (Readable(Shown + way) && Shown + way >= 0)
+            {
+                Sounds.Play("Clicked");
+                ShowFull(Shown + way);
+                PopIn(fullPicture.Object);
+            }
+            return;
+        }
+        var first = First + way * tiles.Length;
+        if (first >= 0 && Readable(first))
+        {
+            Sounds.Play("Clicked");
+            First = first;
+            ShowTiles();
+            foreach (var tile in tiles)
+            {
+                PopIn(tile);
+            }
+        }
+    }
+
+    private void ShowTiles()
+    {
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var index = First + i;
+            var readable = Readable(index);
+            Put(tilePictures[i], readable ? files[index] : null, tileRoom);
+            tiles[i].GetComponent<UiButton>()!.Interactable = readable;
+        }
+        closeBtn.SetActive(true);
+        prevBtn.SetActive(First > 0);
+        nextBtn.SetActive(Readable(First + tiles.Length));
+    }
+
+    private void ShowFull(int index)
+    {
+        Shown = index;
+        fullView.SetActive(true);
+        // The full view has its own close, which goes back to the tiles.
+        closeBtn.SetActive(false);
+        Put(fullPicture, files[index], fullRoom);
+        prevBtn.SetActive(index > 0);
+        nextBtn.SetActive(Readable(index + 1));
+    }
+
+    private void Put(UiImage image, string? path, Vector2 room)
+    {
+        if (path == null || !opened.TryGetValue(path, out var picture))
+        {
+            image.Enabled = false;
+            return;
+        }
+        var fit = MathF.Min(room.X / picture.Size.X, room.Y / picture.Size.Y);
+        image.Art = picture.Art;
+        image.Size = picture.Size * fit;
+        image.Enabled = true;
+    }
+
+    /// <summary>
+    /// Whether there is a readable picture at the index, reading the files up to it on the way;
+    /// one that cannot be read is dropped from the list, so the ones after it move up.
+    /// </summary>
+    private bool Readable(int index)
+    {
+        if (index < 0)
+        {
+            return false;
+        }
+        var pictures = Album?.Pictures;
+        while (@checked <= index && @checked < files.Count)
+        {
+            var path = files[@checked];
+            if (opened.ContainsKey(path))
+            {
+                @checked++;
+                continue;
+            }
+            var size = Vector2.Zero;
+            var name = pictures?.Open(path, out size);
+            if (name != null && size.X > 0 && size.Y > 0)
+            {
+                opened[path] = (name, size);
+                @checked++;
+            }
+            else
+            {
+                Runtime.Log.Error($"Album picture {path} could not be read; it is left out");
+                files.RemoveAt(@checked);
+            }
+        }
+        return index < @checked;
+    }
+
+    private static void PopIn(SceneObject o)
+    {
+        o.KillTweens();
+        o.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        o.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+}
