@@ -8,6 +8,7 @@ using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Audio;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
@@ -68,7 +69,7 @@ public sealed class DesktopApp
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, fonts, log);
-        autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
+        autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         drawFrame = DrawFrame;
     }
 
@@ -230,6 +231,7 @@ public sealed class DesktopApp
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)));
         var table = install(runtime, settings);
+        Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Start(table);
@@ -288,6 +290,7 @@ public sealed class DesktopApp
                 else
                 {
                     FeedMouse();
+                    FeedKeys();
                 }
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
@@ -338,6 +341,28 @@ public sealed class DesktopApp
     {
         renderer.Prepare();
         audio?.DropRemoved();
+    }
+
+    /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>
+    private void FeedKeys()
+    {
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            Key? pressed = key switch
+            {
+                KeyboardKey.Tab => Key.Tab,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                KeyboardKey.Escape or KeyboardKey.F11 or KeyboardKey.LeftShift or KeyboardKey.RightShift
+                    or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
+                    or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.F4 => null,
+                _ => Key.Other,
+            };
+            if (pressed is { } k)
+            {
+                runtime.Input.PressKey(k);
+            }
+        }
     }
 
     private void FeedMouse()
