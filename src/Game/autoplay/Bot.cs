@@ -133,7 +133,7 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         var go = Enumerable.Empty<BotAction>();
         if (heading is { } towards && Turns(corner, towards, to))
         {
-            go = SendTo(towards);
+            go = SendTo(corner, towards);
             corner = towards;
         }
         heading = to;
@@ -149,7 +149,7 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         pressed = false;
         var last = heading ?? at;
         heading = null;
-        var go = Vector2.Distance(last, corner) > 1f ? SendTo(last) : [];
+        var go = Vector2.Distance(last, corner) > 1f ? SendTo(corner, last) : [];
         return go.Concat(PutDown());
     }
 
@@ -162,7 +162,7 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         heading = null;
         var from = corner;
         corner = towards;
-        return Vector2.Distance(from, towards) > 1f ? SendTo(towards) : [];
+        return Vector2.Distance(from, towards) > 1f ? SendTo(from, towards) : [];
     }
 
     /// <summary>The path turns at <paramref name="at"/> by more than a slight bend.</summary>
@@ -200,13 +200,30 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         }
     }
 
-    private IEnumerable<BotAction> SendTo(Vector2 screen)
+    /// <summary>
+    /// Carries the prop along one straight stroke of the finger. By taps: a tap where the stroke
+    /// ends. By keys: Enter on each place the stroke passes over, then on the place it ends at.
+    /// </summary>
+    private IEnumerable<BotAction> SendTo(Vector2 fromScreen, Vector2 screen)
     {
         if (Runtime.Input.Carried is not { } carried)
         {
             yield break;
         }
         var world = WorldOf(screen);
+        if (Mode == BotMode.Keys)
+        {
+            foreach (var place in PlacesAlong(WorldOf(fromScreen), world, carried))
+            {
+                foreach (var a in FocusAndUse(place))
+                {
+                    yield return a;
+                }
+                yield return Until(() => !Runtime.Input.IsGliding, 3, "the carried prop to arrive");
+                yield return new BotAction.Frames(1);
+            }
+            yield break;
+        }
         if (Mode == BotMode.Taps)
         {
             // Already there: a tap on the prop would put it down.
@@ -218,17 +235,6 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
             {
                 yield return a;
             }
-        }
-        else if (PlaceNear(world, carried) is { } place)
-        {
-            foreach (var a in FocusAndUse(place))
-            {
-                yield return a;
-            }
-        }
-        else
-        {
-            yield break;
         }
         yield return Until(() => !Runtime.Input.IsGliding, 3, "the carried prop to arrive");
         yield return new BotAction.Frames(1);
@@ -282,6 +288,57 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         {
             yield return new BotAction.KeyPress(Key.Enter);
             yield return new BotAction.Frames(2);
+        }
+    }
+
+    /// <summary>
+    /// The places the ring offers that the carried prop touches on a stroke, in order: the script's
+    /// finger holds the prop where it was pressed, so the prop's position follows the finger.
+    /// </summary>
+    private List<SceneObject> PlacesAlong(Vector2 from, Vector2 to, SceneObject carried)
+    {
+        var places = new List<SceneObject>();
+        if (Runtime.FindObjectOfType<KeyboardPlay>() is not { } keys || carried.GetComponent<Collider2D>() is not { } own)
+        {
+            return places;
+        }
+        Bounds(own, out var ownMin, out var ownMax);
+        var position = new Vector2(carried.Position.X, carried.Position.Y);
+        const int Samples = 16;
+        for (var i = 1; i <= Samples; i++)
+        {
+            var shift = Vector2.Lerp(from, to, i / (float)Samples) - position;
+            foreach (var place in keys.Candidates)
+            {
+                if (place == carried || place.GetComponent<Collider2D>() is not { } box || (places.Count > 0 && places[^1] == place))
+                {
+                    continue;
+                }
+                Bounds(box, out var min, out var max);
+                if (ownMin.X + shift.X <= max.X && min.X <= ownMax.X + shift.X && ownMin.Y + shift.Y <= max.Y && min.Y <= ownMax.Y + shift.Y)
+                {
+                    places.Add(place);
+                }
+            }
+        }
+        if (places.Count == 0 && PlaceNear(to, carried) is { } end)
+        {
+            places.Add(end);
+        }
+        return places;
+    }
+
+    private static void Bounds(Collider2D box, out Vector2 min, out Vector2 max)
+    {
+        var o = box.Object;
+        var half = box.Size / 2f;
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)])
+        {
+            var world = o.TransformPoint(box.Offset + corner * half);
+            min = Vector2.Min(min, world);
+            max = Vector2.Max(max, world);
         }
     }
 
