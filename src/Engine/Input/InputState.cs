@@ -62,8 +62,11 @@ public sealed class InputState
     /// <summary>Longest press that still counts as a tap.</summary>
     public float TapSeconds { get; set; } = 0.4f;
 
-    /// <summary>Farthest a tap's pointer may wander, in world units (a tenth is ten design pixels).</summary>
-    public float TapSlop { get; set; } = 0.1f;
+    /// <summary>
+    /// Farthest a tap's pointer may wander, in world units: three design pixels, two window pixels at
+    /// the default size. A mouse click does not move at all; a short nudge is still a drag.
+    /// </summary>
+    public float TapSlop { get; set; } = 0.03f;
 
     /// <summary>Seconds of game time a carried object waits for the next tap before it is let go.</summary>
     public float CarryIdleSeconds { get; set; } = 5f;
