@@ -13,6 +13,7 @@ public static class CommandLine
     public const string ProgramName = "sprinkle-kitchen";
     public const string AppFolder = "sprinkle-kitchen";
     public const int MaxSide = 16384;
+    public const int MaxExitAfterSeconds = 365 * 24 * 60 * 60;
 
     public const string Usage =
         """
@@ -33,7 +34,7 @@ public static class CommandLine
           --scan SECONDS          one-switch play: the highlight moves on by itself every
                                   SECONDS and any key uses what it is on
           --screenshot-dir DIR    save a PNG of every scene once it has settled, and one on exit
-          --exit-after SECONDS    quit after this many seconds
+          --exit-after SECONDS    quit after this many seconds (at most a year)
           --log FILE              also append the log to FILE
           --ads-debug             show the ad layer's debug information
           --fixed-step            every frame moves the game on by exactly 1/60 s, with no
@@ -228,6 +229,11 @@ public static class CommandLine
                     !double.IsFinite(seconds) || seconds <= 0)
                 {
                     return $"--exit-after must be a positive number of seconds, not '{value}'";
+                }
+                // A time span holds about 29,000 years; a year is as long as any run needs.
+                if (seconds > MaxExitAfterSeconds)
+                {
+                    return $"--exit-after must be at most {MaxExitAfterSeconds} seconds (a year), not '{value}'";
                 }
                 options = options with { ExitAfterSeconds = seconds };
                 return null;

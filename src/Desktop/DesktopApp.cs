@@ -125,30 +125,25 @@ public sealed class DesktopApp
 
         var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
         log.Info($"{AppVersion.Line} starting; data in {dataDir}");
-        Preferences preferences;
-        string? placementPath = null;
-        try
+        using var data = DataDirectory.Open(dataDir, log, out var dataProblem);
+        if (data == null)
         {
-            Directory.CreateDirectory(dataDir);
-            preferences = new Preferences(Path.Combine(dataDir, PreferencesFile), log);
-            placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
+            Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{dataDir}' ({dataProblem})"));
+            return 2;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log.Error($"Data directory {dataDir} could not be made ({e.Message}); preferences live in memory for this run");
-            preferences = new Preferences(log);
-        }
+        var preferences = data.Preferences;
+        var placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
 
         // Parsing the art is the slowest part of the first scene; it overlaps the window and sounds.
         using var pictures = new SvgPictures();
         pictures.WarmUp();
-        using var fonts = new LabelFonts();
+        using var fonts = new LabelFonts(log);
 
         // Raylib's own lines stay quiet unless something is broken; the game logs what matters itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var remembered = placementPath == null ? null : WindowPlacement.Load(placementPath, log);
+        var remembered = WindowPlacement.Load(placementPath, log);
         var placement = WindowPlacement.Choose(options, remembered);
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release.
@@ -195,7 +190,8 @@ public sealed class DesktopApp
 
         var app = new DesktopApp(options, log, preferences, pictures, fonts, output, audio, screenshots, fps, sinceLaunch)
         {
-            placementPath = placementPath,
+            // A second game on the folder reads where the window was but leaves it to the first to remember.
+            placementPath = data.InUseElsewhere ? null : placementPath,
             windowed = placement with { Fullscreen = false },
         };
         int code;

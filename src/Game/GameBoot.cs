@@ -14,14 +14,8 @@ public static class GameBoot
     /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
     private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
     [
-        (3, "Mixing", "Mix the batter", "placeholder/step-mixing"),
-        (4, "Mould", "Fill the cake moulds", "placeholder/step-mould"),
-        (5, "Oven", "Bake the cakes", "placeholder/step-oven"),
         (6, "Piping", "Pipe the cream", "placeholder/step-piping"),
         (7, "Decoration", "Decorate the cakes", "placeholder/step-decoration"),
-        (8, "Packing", "Pack the cakes", "placeholder/step-packing"),
-        (9, "Packing2", "Pack the cakes", "placeholder/step-packing"),
-        (10, "Packing3", "Pack the cakes", "placeholder/step-packing"),
     ];
 
     public static SceneTable Install(Runtime runtime, GameSettings settings)
@@ -46,6 +40,12 @@ public static class GameBoot
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
         table.Add(2, "Cleaning", CleaningScene.Build);
+        table.Add(3, MixingScene.Name, MixingScene.Build);
+        table.Add(4, MouldScene.Name, MouldScene.Build);
+        table.Add(5, OvenScene.Name, OvenScene.Build);
+        table.Add(8, PackingScene.Name, scene => PackingScene.Build(scene, PackingShop.Bakery));
+        table.Add(9, PackingScene.Name + "2", scene => PackingScene.Build(scene, PackingShop.Patisserie));
+        table.Add(10, PackingScene.Name + "3", scene => PackingScene.Build(scene, PackingShop.Stars));
         foreach (var step in Steps)
         {
             var (title, icon) = (step.Title, step.Icon);

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Kitchen.Packing;
 
 namespace SprinkleKitchen.Game;
 
@@ -15,5 +16,8 @@ public static class GameProcess
         PrivacyPolicy.isFisrtTime = true;
         AudioManager.instance = null!;
         MobAdsNetwork.instance = null!;
+        CakePacking.Count = 0;
+        CakePacking.BtnCount = 0;
+        CakePacking.NextBtnCount = 0;
     }
 }

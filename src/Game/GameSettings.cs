@@ -1,12 +1,13 @@
-using System.Text.Json;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Storage;
 
 namespace SprinkleKitchen.Game;
 
 /// <summary>
 /// The settings of the game's design (ad units, store links, package name), with their defaults.
-/// A "settings.json" in the data directory may override any of them; a bad file is reported in one
-/// line and the defaults are used.
+/// A "settings.json" in the data directory may override any of them (see <see cref="SettingsFile"/>):
+/// a file that cannot be read is one line and the defaults; a bad key or value is one line naming
+/// the key, and the rest of the file still applies.
 /// </summary>
 public sealed record GameSettings
 {
@@ -53,31 +54,12 @@ public sealed record GameSettings
     /// <summary>Shows what the ad layer was told (consent, requests, states) in a small panel.</summary>
     public bool AdsDebug { get; init; }
 
-    public static GameSettings Load(string? dataDirectory, Log log)
-    {
-        if (dataDirectory == null)
-        {
-            return new GameSettings();
-        }
-        var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path))
-        {
-            return new GameSettings();
-        }
-        try
-        {
-            var read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), new JsonSerializerOptions
-            {
-                PropertyNameCaseInsensitive = true,
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            return read ?? new GameSettings();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings file {path} could not be read ({e.Message}); using the default settings");
-            return new GameSettings();
-        }
-    }
+    /// <summary>The longest start, load or countdown a settings file may ask for, in seconds.</summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>A settings file is a few hundred bytes; anything this big is not ours.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public static GameSettings Load(string? dataDirectory, Log log, IFileStore? store = null) =>
+        dataDirectory == null ? new GameSettings() : SettingsFile.Load(Path.Combine(dataDirectory, FileName), log, store ?? SystemFileStore.Instance);
 }

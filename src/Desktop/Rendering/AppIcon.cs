@@ -34,7 +34,7 @@ public static class AppIcon
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(side, 1);
         using var svg = new SKSvg();
-        var picture = svg.FromSvg(Svg(side));
+        var picture = SvgSandbox.Parse(svg, Svg(side));
         if (picture == null)
         {
             return null;

@@ -106,16 +106,19 @@ public sealed class SvgPictures : IDisposable
     private static Parsed Read(string name)
     {
         var text = ArtLibrary.GetSvg(name);
-        if (text == null)
-        {
-            return new Parsed(Vector2.Zero, null, "not found", null);
-        }
+        return text == null ? new Parsed(Vector2.Zero, null, "not found", null) : FromText(text, ArtLibrary.SizeOf(name));
+    }
+
+    /// <summary>
+    /// Parses one drawing through <see cref="SvgSandbox"/>: art never reaches outside itself.
+    /// </summary>
+    public static Parsed FromText(string text, Vector2 design)
+    {
         SKSvg? svg = null;
         try
         {
             svg = new SKSvg();
-            var picture = svg.FromSvg(text);
-            var design = ArtLibrary.SizeOf(name);
+            var picture = SvgSandbox.Parse(svg, text);
             if (picture == null || !(design.X > 0) || !(design.Y > 0))
             {
                 svg.Dispose();

@@ -83,6 +83,10 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
     {
         var scale = RasterBuckets.ScaleOf(bucket);
         var typeface = text.Bold ? fonts.Bold : fonts.Regular;
+        if (typeface == null)
+        {
+            return null;
+        }
         using var font = new SKFont(typeface, text.FontSize * scale) { Edging = SKFontEdging.Antialias, Subpixel = true };
         var boxWidth = text.Size.X * scale;
         Wrap(text.Text, font, boxWidth, lines);

@@ -54,6 +54,9 @@ public sealed class Runtime
     public SceneLoader SceneLoader { get; } = new();
     public Scene? CurrentScene => scenes.Current;
 
+    /// <summary>Components the frame walks, for leak checks: it returns to the same number in the same scene.</summary>
+    public int ComponentCount => registry.Count;
+
     /// <summary>Objects that survive scene loads.</summary>
     public IReadOnlyList<SceneObject> PersistentObjects => persistentRoot.Children;
 

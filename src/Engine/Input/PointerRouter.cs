@@ -84,6 +84,19 @@ internal sealed class PointerRouter
 
     private void Pressed(Vector2 world, SceneObject? sceneRoot, SceneObject persistentRoot)
     {
+        // A press while another is held (a second finger, a second mouse): the old target hears its
+        // release first, so nothing stays held for ever. Its button is let go without a tap.
+        if (target != null)
+        {
+            var held = target;
+            target = null;
+            Call(held, PointerEventKind.Up);
+        }
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = false;
+            pressedButton = null;
+        }
         var modal = input.IsModalBlocking();
         var hit = Hit(world, modal, sceneRoot, persistentRoot);
         pressedButton = hit.Button;

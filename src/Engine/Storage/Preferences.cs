@@ -4,31 +4,50 @@ using SprinkleKitchen.Engine.Core;
 namespace SprinkleKitchen.Engine.Storage;
 
 /// <summary>
-/// Persistent integer key-value store in one small JSON file, written atomically (temp file, flush,
-/// rename) on every change. A corrupt file is logged, kept aside as ".corrupt" and replaced by
-/// defaults; a file that cannot be written is logged and the values live on in memory.
+/// Persistent integer key-value store in one small JSON file, written atomically (a temporary file
+/// of its own per save, flushed, then renamed over the old one) on every change.
+/// A file whose content cannot be understood is corrupt: it is kept aside as ".corrupt" (the last
+/// <see cref="CorruptCopies"/> of them are kept) and the store starts empty. A file that is there
+/// but cannot be opened or read is left exactly as it is: the values live in memory and it is never
+/// overwritten. A failing save is logged once until a save succeeds again.
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>Two stored values take a few dozen bytes; anything this big is not ours.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>How many corrupt files are kept aside, newest first: ".corrupt", ".corrupt.1", ...</summary>
+    public const int CorruptCopies = 3;
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
+    private readonly IFileStore store;
     private bool writeFailureLogged;
 
     /// <summary>A store kept only in memory.</summary>
     public Preferences(Log log)
     {
         this.log = log;
+        store = SystemFileStore.Instance;
     }
 
-    public Preferences(string path, Log log)
+    /// <param name="readOnly">Read the file but never write it (another process owns the folder).</param>
+    public Preferences(string path, Log log, IFileStore? store = null, bool readOnly = false)
     {
         this.path = path;
         this.log = log;
+        this.store = store ?? SystemFileStore.Instance;
+        IsSaving = !readOnly;
         Load();
     }
 
     public string? FilePath => path;
+
+    /// <summary>Whether changes reach the file; false for a memory store, a read-only one, or a file that could not be opened.</summary>
+    public bool IsSaving { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -51,73 +70,188 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (path == null || !File.Exists(path))
+        if (path == null)
         {
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            if (store.DirectoryExists(path))
+            {
+                throw new IOException("it is a folder");
+            }
+            if (!store.FileExists(path))
+            {
+                SweepTemporaries();
+                return;
+            }
+            if (store.Length(path) > MaxFileBytes)
+            {
+                SetAside($"it is larger than {MaxFileBytes / 1024} KB");
+                return;
+            }
+            using var stream = store.OpenRead(path);
+            bytes = ReadAtMost(stream, MaxFileBytes + 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Not ours to judge: the file may be perfectly good. Keep it and do not write over it.
+            IsSaving = false;
+            log.Error($"Preferences file {path} could not be opened ({e.Message}); it is left as it is and this run keeps its preferences in memory");
+            return;
+        }
+        if (bytes.Length > MaxFileBytes)
+        {
+            SetAside($"it is larger than {MaxFileBytes / 1024} KB");
             return;
         }
         try
         {
-            var text = File.ReadAllText(path);
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text)
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in read)
             {
                 values[k] = v;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             values.Clear();
-            var aside = path + ".corrupt";
-            try
+            SetAside(e.Message);
+            return;
+        }
+        SweepTemporaries();
+    }
+
+    private static byte[] ReadAtMost(Stream stream, long limit)
+    {
+        using var memory = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (memory.Length < limit)
+        {
+            var n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - memory.Length));
+            if (n == 0)
             {
-                File.Move(path, aside, overwrite: true);
-                log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with defaults");
+                break;
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            memory.Write(buffer, 0, n);
+        }
+        return memory.ToArray();
+    }
+
+    /// <summary>Moves a corrupt file aside as the newest ".corrupt", shifting older copies and dropping the oldest.</summary>
+    private void SetAside(string why)
+    {
+        var file = path!;
+        var aside = file + ".corrupt";
+        if (!IsSaving)
+        {
+            log.Error($"Preferences file {file} could not be read ({why}); it is left as it is and this run starts with defaults in memory");
+            return;
+        }
+        try
+        {
+            for (var i = CorruptCopies - 1; i >= 1; i--)
             {
-                log.Error($"Preferences file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); started with defaults");
+                var older = CorruptName(file, i - 1);
+                if (store.FileExists(older))
+                {
+                    store.Replace(older, CorruptName(file, i));
+                }
             }
+            store.Replace(file, aside);
+            log.Error($"Preferences file {file} could not be read ({why}); kept it as {aside} and started with defaults");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences file {file} could not be read ({why}) nor moved aside ({moveError.Message}); started with defaults");
+        }
+        SweepTemporaries();
+    }
+
+    private static string CorruptName(string file, int age) => age == 0 ? file + ".corrupt" : $"{file}.corrupt.{age}";
+
+    /// <summary>Temporary files of saves that never finished (the game was stopped half-way).</summary>
+    private void SweepTemporaries()
+    {
+        if (!IsSaving)
+        {
+            return;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path!));
+            if (string.IsNullOrEmpty(dir))
+            {
+                return;
+            }
+            foreach (var temp in store.Files(dir, Path.GetFileName(path!) + "*.tmp"))
+            {
+                store.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file harms nothing; the next start tries again.
         }
     }
 
     private void Save()
     {
-        if (path == null)
+        if (path == null || !IsSaving)
         {
             return;
         }
-        var temp = path + ".tmp";
+        // A name of its own per save: two writers can never rename each other's half-written file into place.
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        var created = false;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))
             {
-                Directory.CreateDirectory(dir);
+                store.CreateDirectory(dir);
             }
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, Indented);
+            using (var stream = store.CreateNew(temp))
             {
+                created = true;
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
             }
-            File.Move(temp, path, overwrite: true);
-            writeFailureLogged = false;
+            store.Replace(temp, path);
+            created = false;
+            if (writeFailureLogged)
+            {
+                writeFailureLogged = false;
+                log.Info($"Preferences are saved to {path} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!writeFailureLogged)
             {
                 writeFailureLogged = true;
-                log.Error($"Preferences could not be saved to {path} ({e.Message}); this run keeps them in memory");
+                log.Error($"Preferences could not be saved to {path} ({e.Message}); this run keeps them in memory until a save works again");
             }
-            try
+            if (created)
             {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the old file is untouched.
+                try
+                {
+                    store.Delete(temp);
+                }
+                catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+                {
+                    // Nothing more to do: the old file is untouched.
+                }
             }
         }
     }

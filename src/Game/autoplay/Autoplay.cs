@@ -13,7 +13,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript()];
+    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PackingScript()];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private IEnumerator<BotAction>? hands;

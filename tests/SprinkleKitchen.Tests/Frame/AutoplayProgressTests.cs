@@ -14,12 +14,13 @@ namespace SprinkleKitchen.Tests.Frame;
 /// </summary>
 public class AutoplayProgressTests
 {
-    private const int Round = 5;
-    private const int Unscripted = 6;
-    private const int Stall = 7;
-    private const int Ended = 8;
-    private const int Covered = 9;
-    private const int Sticky = 10;
+    // Past the game's own build indices: the bot's scripts for the real scenes come first and must not claim these.
+    private const int Round = 25;
+    private const int Unscripted = 26;
+    private const int Stall = 27;
+    private const int Ended = 28;
+    private const int Covered = 29;
+    private const int Sticky = 30;
 
     private static SceneTable Table()
     {
@@ -74,11 +75,11 @@ public class AutoplayProgressTests
     /// <summary>Scene, where the report places it, the step it names, and when in the scene that step began.</summary>
     public static TheoryData<int, string, string, double> Stalls => new()
     {
-        { Stall, "scene 7 (Stall)", "#2 waiting until static () => false", 0.5 },
-        { Ended, "scene 8 (Ended)", "the script has finished; waiting for the scene to change", 0.5 },
+        { Stall, "scene 27 (Stall)", "#2 waiting until static () => false", 0.5 },
+        { Ended, "scene 28 (Ended)", "the script has finished; waiting for the scene to change", 0.5 },
         { Autoplay.LoadingIndex, "scene 1 (Loading)", "waiting for the loading screen to move on", 0 },
-        { Covered, "scene 9 (Covered)", "waiting for what covers the game to close;", 0 },
-        { Sticky, "scene 10 (Sticky)", "waiting for what covers the game to close (tapped AdCloseBtn)", 0 },
+        { Covered, "scene 29 (Covered)", "waiting for what covers the game to close;", 0 },
+        { Sticky, "scene 30 (Sticky)", "waiting for what covers the game to close (tapped AdCloseBtn)", 0 },
     };
 
     [Theory]

@@ -26,7 +26,7 @@ public class SettingsPanelTests
     [Fact]
     public void OpeningTheSettingsInAKitchenSceneFreezesEveryTweenAndClosingResumesWhereItStood()
     {
-        var host = GameFlow.InScene(3);
+        var host = GameFlow.InScene(6);
         var picture = host.Find("StepPicture");
         var moving = host.Scene.CreateObject("Mover", host.Find("Canvas"));
         moving.TweenLocalX(1000, 4f).SetEase(Ease.Linear);

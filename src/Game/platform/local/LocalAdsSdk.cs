@@ -8,7 +8,8 @@ namespace SprinkleKitchen.Game.Platform.Local;
 /// <see cref="GameSettings.AdLoadSeconds"/>, both in real time so a paused game still hears it, and
 /// a load fails as a real one does: without a connection, for an ad unit that names no fill (its id
 /// ends in "/nofill"), or at random below the fill rate (seeded, so a run can be repeated). It
-/// records every consent setting and request. Nothing leaves the machine.
+/// records the latest <see cref="HistoryLimit"/> consent settings, requests, ads and shows, so a game
+/// left running for days does not grow. Nothing leaves the machine.
 /// </summary>
 public sealed class LocalAdsSdk(Runtime runtime, GameSettings settings) : IAdsSdk
 {
@@ -18,6 +19,9 @@ public sealed class LocalAdsSdk(Runtime runtime, GameSettings settings) : IAdsSd
     public const string NotInitializedMessage = "The ads SDK has not been initialised";
     public const string InvalidUnitMessage = "Invalid ad unit id";
     public const string NoFillSuffix = "/nofill";
+
+    /// <summary>How many of each kind of record are kept; older ones are dropped first.</summary>
+    public const int HistoryLimit = 200;
 
     private static readonly string[] Adapters = ["Chartboost: ready", "AppLovin: ready", "Engine ads: ready", "AdColony: ready"];
 
@@ -50,16 +54,16 @@ public sealed class LocalAdsSdk(Runtime runtime, GameSettings settings) : IAdsSd
 
     public string? AdColonyGdprConsentString { get; private set; }
 
-    /// <summary>Every consent setter call, in order.</summary>
+    /// <summary>The latest consent setter calls, in order.</summary>
     public IReadOnlyList<ConsentCall> ConsentCalls => consentCalls;
 
-    /// <summary>Every load, in order.</summary>
+    /// <summary>The latest loads, in order.</summary>
     public IReadOnlyList<AdRequestRecord> Requests => requests;
 
-    /// <summary>Every ad object created, in order, destroyed ones included.</summary>
+    /// <summary>The ad objects created, in order: every live one, and the latest destroyed ones.</summary>
     public IReadOnlyList<LocalAd> Ads => ads;
 
-    /// <summary>Every full-screen ad put on screen, in order.</summary>
+    /// <summary>The latest full-screen ads put on screen, in order.</summary>
     public IReadOnlyList<LocalAd> Shows => shows;
 
     internal double LoadSeconds => Math.Max(0, Settings.AdLoadSeconds);
@@ -136,11 +140,11 @@ public sealed class LocalAdsSdk(Runtime runtime, GameSettings settings) : IAdsSd
 
     internal void RecordRequest(LocalAd ad, AdRequest request)
     {
-        requests.Add(new AdRequestRecord(ad.Format, ad.AdUnitId, request, Runtime.Time.RealTime));
+        Keep(requests, new AdRequestRecord(ad.Format, ad.AdUnitId, request, Runtime.Time.RealTime));
         Layer.Refresh();
     }
 
-    internal void RecordShow(LocalAd ad) => shows.Add(ad);
+    internal void RecordShow(LocalAd ad) => Keep(shows, ad);
 
     /// <summary>Why a load of this unit fails now, or null when it fills. Asked when the answer comes back.</summary>
     internal string? LoadError(string adUnitId)
@@ -172,14 +176,32 @@ public sealed class LocalAdsSdk(Runtime runtime, GameSettings settings) : IAdsSd
     private T Add<T>(T ad) where T : LocalAd
     {
         ads.Add(ad);
+        if (ads.Count > HistoryLimit)
+        {
+            // Live ads stay: the banner on screen is found here. Only the oldest destroyed one goes.
+            var oldest = ads.FindIndex(static a => a.State == LocalAdState.Destroyed);
+            if (oldest >= 0)
+            {
+                ads.RemoveAt(oldest);
+            }
+        }
         return ad;
+    }
+
+    private static void Keep<T>(List<T> history, T entry)
+    {
+        if (history.Count >= HistoryLimit)
+        {
+            history.RemoveAt(0);
+        }
+        history.Add(entry);
     }
 
     private void Consent(string setting, bool value) => Consent(setting, value ? "true" : "false");
 
     private void Consent(string setting, string value)
     {
-        consentCalls.Add(new ConsentCall(setting, value));
+        Keep(consentCalls, new ConsentCall(setting, value));
         Layer.Refresh();
     }
 }

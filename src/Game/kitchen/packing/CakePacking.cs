@@ -1,0 +1,280 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Platform;
+
+namespace SprinkleKitchen.Game.Kitchen.Packing;
+
+/// <summary>
+/// Boxes the three decorated cakes one after the other: a design for the box, the cake dragged in,
+/// the lid put back, a ribbon, and the box sent off. Sits on the object named "Back" that takes the
+/// cake in. Its three counters belong to the class, so any of the three gift shops carries on a pass
+/// where the last one stopped.
+/// </summary>
+public sealed class CakePacking : Component
+{
+    public const string ReceiverName = "Back";
+    public const string CakeName = "Cake";
+
+    private const float BoxInX = 360f;
+    private const float BoxOutX = 1600f;
+    private const float BarX = -570f;
+    private const float RibbonBarX = -540f;
+    private const float CakeInX = -480f;
+    private static readonly Vector3 LidAside = new(339, -348, 0);
+    private static readonly Vector3 LidOn = new(-6, -7, 0);
+    private static readonly Vector3 CakeHop = new(-260, -17, 0);
+    private static readonly Vector3 CakeInBox = new(-70, -94, 0);
+
+    /// <summary>Front panel: its own image is plain, child d is design d.</summary>
+    public SceneObject Front = null!;
+
+    /// <summary>The lid: its own image is plain; child d is lid design d, the piece lifted off and put back.</summary>
+    public SceneObject Top = null!;
+    public SceneObject Side = null!;
+    public SceneObject Box = null!;
+
+    /// <summary>The design bar with the three design buttons.</summary>
+    public SceneObject Bar = null!;
+    public SceneObject Nextbtn1 = null!;
+    public SceneObject Nextbtn2 = null!;
+    public SceneObject Nextbtn3 = null!;
+    public SceneObject CircleCake = null!;
+    public SceneObject FlowerCake = null!;
+    public SceneObject SquareCake = null!;
+
+    /// <summary>The ribbon bar.</summary>
+    public SceneObject Bar2 = null!;
+    public SceneObject NextCake = null!;
+    public SceneObject NextCake2 = null!;
+    public SceneObject NextCake3 = null!;
+    public SceneObject indicator = null!;
+    public SceneObject[] Ribbons = [];
+    public ParticleEffect fireWorks = null!;
+
+    /// <summary>The box design chosen last: which child of the panels the later steps address.</summary>
+    public static int Count;
+
+    /// <summary>Which Next button a design tap reveals: the cake of the pass now being packed.</summary>
+    public static int BtnCount;
+
+    /// <summary>Which send-off button a ribbon tap reveals.</summary>
+    public static int NextBtnCount;
+
+    private static AudioManager Sounds => AudioManager.instance;
+
+    protected override void Start()
+    {
+        // A scene left after a cake's Next button and before its send-off has moved BtnCount on without
+        // sending that cake off. Carried over, the pass would bring in a cake whose send-off had already
+        // hidden it and stick. Go back to the cake that was not sent off.
+        if (BtnCount != NextBtnCount)
+        {
+            BtnCount = NextBtnCount;
+        }
+
+        Runtime.GetService<IRatePrompt>().CountEvent();
+        Sounds.Play("in");
+        Box.TweenLocalX(BoxInX, 1f).OnComplete(() =>
+        {
+            Box.GetComponent<Collider2D>()!.Enabled = true;
+            Bar.TweenLocalX(BarX, 0.6f);
+        });
+    }
+
+    // ---- designs ----
+
+    public void Pack1() => Design(0, [0, 1, 2]);
+
+    public void Pack2() => Design(1, [1, 2, 0]);
+
+    public void Pack3() => Design(2, [2, 1, 0]);
+
+    /// <param name="order">Child indices in the order they are switched; the first is the chosen design.</param>
+    private void Design(int design, int[] order)
+    {
+        fireWorks.Play();
+        Sounds.Play("Clicked");
+        Count = design;
+        foreach (var child in order)
+        {
+            var on = child == design;
+            foreach (var panel in (ReadOnlySpan<SceneObject>)[Front, Top, Side])
+            {
+                ImageOf(panel.GetChild(child)).Enabled = on;
+            }
+        }
+        ImageOf(Front).Enabled = false;
+        ImageOf(Top).Enabled = false;
+        ImageOf(Side).Enabled = false;
+        ButtonCounter();
+    }
+
+    private void ButtonCounter()
+    {
+        if (BtnCount == 0)
+        {
+            Sounds.Play("play");
+            Nextbtn1.SetActive(true);
+        }
+        else if (BtnCount == 1)
+        {
+            Sounds.Play("play");
+            Nextbtn2.SetActive(true);
+        }
+        else if (BtnCount == 2)
+        {
+            Sounds.Play("play");
+            Nextbtn3.SetActive(true);
+        }
+    }
+
+    // ---- bringing a cake in ----
+
+    public void NEXTBtn1() => BringCake(Nextbtn1, CircleCake, last: false);
+
+    public void NEXTBtn2() => BringCake(Nextbtn2, FlowerCake, last: false);
+
+    public void NEXTBtn3() => BringCake(Nextbtn3, SquareCake, last: true);
+
+    private void BringCake(SceneObject button, SceneObject cake, bool last)
+    {
+        if (last)
+        {
+            BtnCount = 0;
+        }
+        button.SetActive(false);
+        Bar.SetActive(false);
+        if (!last)
+        {
+            BtnCount++;
+        }
+        Sounds.Play("in");
+        Lid.TweenLocalJump(LidAside, 150f, 1, 0.8f).OnComplete(() =>
+        {
+            Sounds.Play("in");
+            cake.TweenLocalX(CakeInX, 1f).OnComplete(() =>
+            {
+                indicator.SetActive(true);
+                cake.GetComponent<Collider2D>()!.Enabled = true;
+            });
+        });
+    }
+
+    /// <summary>The lid of the design chosen last: the piece that is lifted off and put back.</summary>
+    private SceneObject Lid => Top.GetChild(Count);
+
+    // ---- the cake into the box ----
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        var cake = other.Object;
+        if (cake.Name != CakeName || Object.Name != ReceiverName || cake.GetComponent<Drag>() is not { isColide: true } drag)
+        {
+            return;
+        }
+        indicator.SetActive(false);
+        Sounds.Play("Clicked");
+        drag.isColide = false;
+        other.Enabled = false;
+        cake.TweenLocalPosition(CakeHop, 0.6f).OnComplete(() => IntoBox(cake));
+    }
+
+    private void IntoBox(SceneObject cake)
+    {
+        if (cake.GetComponent<LoopingTween>() is { } idle)
+        {
+            cake.RemoveComponent(idle);
+        }
+        cake.SetParent(Object, keepWorld: true);
+        cake.SetSiblingIndex(1);
+        Sounds.Play("in");
+        cake.TweenLocalJump(CakeInBox, 500f, 1, 1f).OnComplete(() =>
+        {
+            Sounds.Play("in");
+            Lid.TweenLocalJump(LidOn, 500f, 1, 0.8f).OnComplete(() =>
+            {
+                Bar2.TweenLocalX(RibbonBarX, 0.5f);
+                Bar2.SetActive(true);
+            });
+        });
+    }
+
+    // ---- ribbons ----
+
+    public void RibbonsBtn(int Layerindex)
+    {
+        NextButtonCounter();
+        fireWorks.Play();
+        Sounds.Play("Clicked");
+        // A button that names no ribbon shows none; the send-off is still revealed above.
+        for (var i = 0; i < Ribbons.Length; i++)
+        {
+            Ribbons[i].SetActive(i == Layerindex);
+        }
+    }
+
+    private void NextButtonCounter()
+    {
+        if (NextBtnCount == 0)
+        {
+            Sounds.Play("play");
+            NextCake.SetActive(true);
+        }
+        else if (NextBtnCount == 1)
+        {
+            Sounds.Play("play");
+            NextCake2.SetActive(true);
+        }
+        else if (NextBtnCount == 2)
+        {
+            Sounds.Play("play");
+            NextCake3.SetActive(true);
+        }
+    }
+
+    // ---- sending the box off ----
+
+    public void NextCakeBtn() => SendOff(NextCake, CircleCake);
+
+    public void NextCake2Btn() => SendOff(NextCake2, FlowerCake);
+
+    private void SendOff(SceneObject button, SceneObject cake)
+    {
+        Sounds.Play("welldone");
+        NextBtnCount++;
+        button.SetActive(false);
+        Bar2.SetActive(false);
+        Box.TweenLocalX(BoxOutX, 0.8f).OnComplete(() =>
+        {
+            foreach (var ribbon in Ribbons)
+            {
+                ribbon.SetActive(false);
+            }
+            cake.SetActive(false);
+            ImageOf(Top.GetChild(Count)).Enabled = false;
+            ImageOf(Front.GetChild(Count)).Enabled = false;
+            ImageOf(Side.GetChild(Count)).Enabled = false;
+            ImageOf(Top).Enabled = true;
+            ImageOf(Front).Enabled = true;
+            ImageOf(Side).Enabled = true;
+            Sounds.Play("in");
+            Box.TweenLocalX(BoxInX, 1f).SetDelay(0.5f).OnComplete(() => Bar.SetActive(true));
+        });
+    }
+
+    public void NextCake3Btn()
+    {
+        Sounds.Play("Clicked");
+        NextBtnCount = 0;
+        NextCake3.SetActive(false);
+        Bar2.SetActive(false);
+        LoadingScene.sceneInd = 0;
+        Runtime.SceneLoader.LoadScene(1);
+    }
+
+    private static UiImage ImageOf(SceneObject o) => o.GetComponent<UiImage>()!;
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Testing;
+using static SprinkleKitchen.Tests.Mixing.MixingPlay;
+
+namespace SprinkleKitchen.Tests.Mixing;
+
+public class MixingMachineTests
+{
+    private const double Frame = TestHost.Frame;
+
+    [Fact]
+    public void TheSceneStartsWithEveryPanelAndButtonInItsRestingState()
+    {
+        var play = Open();
+        var m = play.Manager;
+        Assert.True(m.MixturePanel.ActiveSelf);
+        Assert.True(m.bowl.ActiveSelf);
+        Assert.True(MathF.Abs(m.bowl.Position.X) > 9.6f + 3f, "the bowl waits off screen");
+        Assert.All(play.Props, p => Assert.False(ColliderOn(p), p.Name));
+        Assert.All(play.Props, p => Assert.True(MathF.Abs(p.Position.X) > 9.6f, p.Name + " waits off screen"));
+        Assert.All(play.Props, p => Assert.NotNull(p.GetComponent<LoopingTween>()));
+        Assert.False(m.egg.GetComponent<SceneAnimation>()!.Enabled);
+        Assert.All([m.MachinePanel, m.cutScene, m.Indicator, m.Indicator2, m.nextbtn, m.ButterLayer, m.EggLayer], o => Assert.False(o.ActiveSelf, o.Name));
+        Assert.Equal(0f, Fill(m.cutScene));
+        Assert.All([m.MilkLayer, m.OilLayer, m.essenceLayer, m.flourLayer, m.SugarLayer, m.CocoLayer], l => Assert.Equal(Vector3.Zero, l.LocalScale));
+        Assert.False(m.MixBtn.GetComponent<UiButton>()!.Interactable);
+        Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
+        Assert.All([m.MixBtn, m.OutBtn, m.plate1, m.plate2], o => Assert.False(o.GetComponent<LoopingTween>()!.IsStarted, o.Name));
+        Assert.False(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
+        Assert.False(ColliderOn(m.Bowl));
+        Assert.Equal(1f, Fill(m.Mixture));
+        Assert.Equal(0f, Fill(m.pipeLayer));
+        Assert.NotEqual(m.bowl, m.Bowl);
+
+        // Nothing the child taps reaches into the banner's strip.
+        foreach (var button in play.Host.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<UiButton>()).Where(b => b.Object.Name != "Dim"))
+        {
+            var top = button.Object.Position.Y / SceneKit.CanvasScale + button.Object.GetComponent<Graphic>()!.Size.Y / 2f;
+            Assert.True(top <= 430f, $"{button.Object.Name} reaches up to {top}");
+        }
+    }
+
+    [Fact]
+    public void TheMixerRunsOnceAndHandsTheTapOverWhenTheBeatersAreUp()
+    {
+        var play = Open();
+        var m = play.Manager;
+        var host = play.Host;
+        play.ReadyToMix();
+        host.Audio.Clear();
+        host.Tap(m.MixBtn);
+        var tapped = play.Now - Frame;
+        Assert.Equal(m.Bowl, m.pipe.Parent);
+        Assert.Equal(0, m.pipe.GetSiblingIndex());
+        Assert.True(m.MixBtn.ActiveSelf);
+        Assert.False(m.MixBtn.GetComponent<UiButton>()!.Enabled);
+        Assert.True(m.MixBtn.GetComponent<UiButton>()!.Interactable);
+        Assert.False(m.MixBtn.GetComponent<LoopingTween>()!.Enabled);
+
+        // Tapped again while it runs: nothing new starts.
+        host.Run(0.4);
+        host.Tap(m.MixBtn);
+        host.RunUntil(() => play.Sound("oven").IsPlaying, 2, "the mixer to start");
+        AssertSeconds(0.8, play.Now - tapped);
+        var started = play.Now;
+        Assert.Equal(294f, m.pipe.LocalPosition.Y);
+        Assert.All([m.plate1, m.plate2], p => Assert.True(p.GetComponent<LoopingTween>()!.Enabled));
+        Assert.True(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
+
+        // The out button waits for the beaters.
+        host.Run(1.5);
+        host.Tap(m.OutBtn);
+        Assert.False(m.Indicator2.ActiveSelf);
+        Assert.False(m.OutBtn.GetComponent<LoopingTween>()!.IsStarted);
+
+        host.RunUntil(() => !play.Sound("oven").IsPlaying, 5, "the mixer to stop");
+        AssertSeconds(4.33, play.Now - started);
+        Assert.All([m.plate1, m.plate2], p => Assert.False(p.GetComponent<LoopingTween>()!.Enabled));
+        Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
+
+        host.RunUntil(() => Tappable(m.OutBtn), 2, "the out button");
+        AssertSeconds(5.73, play.Now - tapped);
+        Assert.Equal(436f, m.pipe.LocalPosition.Y);
+        Assert.True(m.Indicator2.ActiveSelf);
+        Assert.True(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
+        Assert.Equal(["Clicked", "oven"], host.Audio.Played);
+    }
+
+    [Fact]
+    public void PouringOutShowsNextAsTheBowlEmptiesWhileTheStreamStillDrains()
+    {
+        var play = Open();
+        var m = play.Manager;
+        var host = play.Host;
+        play.ReadyToPour();
+        host.Audio.Clear();
+        host.Tap(m.OutBtn);
+        var tapped = play.Now - Frame;
+        Assert.Equal(["Clicked"], host.Audio.Played);
+        Assert.False(m.Indicator2.ActiveSelf);
+        Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
+        Assert.True(m.OutBtn.GetComponent<LoopingTween>()!.IsStarted);
+
+        host.RunUntil(() => Fill(m.pipeLayer) >= 1f, 5, "the stream to run full");
+        AssertSeconds(4, play.Now - tapped);
+        Assert.True(Fill(m.Mixture) > 0f);
+        Assert.False(m.nextbtn.ActiveSelf);
+
+        host.RunUntil(() => m.nextbtn.ActiveSelf, 3, "Next");
+        AssertSeconds(5, play.Now - tapped);
+        Assert.Equal(0f, Fill(m.Mixture));
+        Assert.Equal(1, m.pipeLayer.GetComponent<UiImage>()!.FillOrigin);
+        Assert.True(Fill(m.pipeLayer) > 0.9f, "the stream is still draining");
+        Assert.True(m.firework.IsPlaying || m.firework.Count > 0);
+
+        host.Tap(m.OutBtn);
+        Assert.DoesNotContain("Clicked", host.Audio.Played.Skip(1));
+        host.Run(2);
+        Assert.Equal(0f, Fill(m.pipeLayer));
+        Assert.Empty(host.Lines.Errors);
+    }
+
+    [Fact]
+    public void NextOpensTheMouldsStraightAwayWithoutTheLoadingScreen()
+    {
+        var play = Open();
+        var m = play.Manager;
+        var host = play.Host;
+        play.ReadyToPour();
+        host.Tap(m.OutBtn);
+        host.RunUntil(() => m.nextbtn.ActiveSelf, 6, "Next");
+        // What the cleaning scene left for the loading screen.
+        LoadingScene.sceneInd = 3;
+        host.Audio.Clear();
+        host.Lines.Lines.Clear();
+
+        host.Tap(m.nextbtn);
+        // The moulds' own sounds may follow once they have opened.
+        Assert.Equal("Clicked", host.Audio.Played[0]);
+        Assert.Single(host.Audio.Played, "Clicked");
+        Assert.Equal(4, host.SceneIndex);
+        Assert.Equal(["Scene 4 loaded: Mould"], host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)));
+        Assert.Equal(3, LoadingScene.sceneInd);
+    }
+
+    /// <summary>Which looping sound to catch playing, and how far to play before going Home.</summary>
+    public static TheoryData<string, int, bool> LoopingSounds => new()
+    {
+        { "fill", 0, false },
+        { "pour", 3, false },
+        { "oven", 8, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopingSounds))]
+    public void GoingHomeMidPourOrMidMixStopsTheLoopingSound(string sound, int given, bool mixing)
+    {
+        var play = Open();
+        var m = play.Manager;
+        var host = play.Host;
+        if (mixing)
+        {
+            play.ReadyToMix();
+            host.Tap(m.MixBtn);
+        }
+        else
+        {
+            play.GiveFirst(given);
+            play.Give(play.Props[given]);
+        }
+        host.RunUntil(() => play.Sound(sound).IsPlaying, 3, sound + " to start");
+
+        host.Tap(host.Find("SettingBtn"));
+        host.Tap(host.Find("HomeBtn"));
+        host.RunUntil(() => host.SceneIndex != 3, 1, "the scene to end");
+        Assert.False(play.Sound(sound).IsPlaying, sound + " stopped with the scene");
+        host.Run(1);
+        Assert.False(play.Sound(sound).IsPlaying);
+        Assert.Empty(host.Lines.Errors);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Testing;
+using static SprinkleKitchen.Tests.Packing.PackingPlay;
+
+namespace SprinkleKitchen.Tests.Packing;
+
+public class PackingCycleTests
+{
+    private const double Frame = TestHost.Frame;
+
+    // A step of a chain starts in the frame its tween ends in or the next; allow a few frames either way.
+    private const double Slack = 4 * Frame;
+
+    private static readonly Vector3 LidOn = new(-6, -7, 0);
+    private static readonly Vector3 LidAside = new(339, -348, 0);
+
+    public static TheoryData<int> Shops => [8, 9, 10];
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.05f, $"expected {expected}, was {actual}");
+
+    [Theory]
+    [MemberData(nameof(Shops))]
+    public void TheBoxArrivesAndOnlyThenTakesContactsAndTheDesignBarSlidesIn(int shop)
+    {
+        var play = Open(shop);
+        var p = play.Packing;
+        Assert.Equal(1, play.Prompt.Events);
+        Assert.Contains("in", play.Host.Audio.Played);
+        Assert.Equal(CakePacking.ReceiverName, p.Object.Name);
+        Assert.True(p.Bar.ActiveSelf);
+        SceneObject[] hidden = [p.Bar2, p.indicator, .. play.NextButtons, .. play.SendOffs, .. p.Ribbons];
+        Assert.All(hidden, o => Assert.False(o.ActiveSelf, o.Name + " starts hidden"));
+        Assert.All(play.Cakes, c => Assert.False(ColliderOn(c), "cakes wait with their colliders off"));
+        Assert.All(play.Cakes, c => Assert.Equal(CakePacking.CakeName, c.Name));
+
+        var arrival = play.Host.TimeUntil(() => ColliderOn(p.Box), 2, "the box's collider");
+        Assert.InRange(arrival, 1.0 - Slack, 1.0 + Slack);
+        Assert.Equal(PackingPlay.BoxInX, p.Box.LocalPosition.X, 0.01f);
+        var bar = play.Host.TimeUntil(() => Near(p.Bar.LocalPosition.X, PackingPlay.BarX), 2, "the design bar");
+        Assert.InRange(bar, 0.6 - Slack, 0.6 + Slack);
+    }
+
+    [Theory]
+    [InlineData(8, new[] { 0 })]
+    [InlineData(9, new[] { 0, 2 })]
+    [InlineData(10, new[] { 2, 1, 0 })]
+    [InlineData(8, new[] { 1, 1, 2, 1 })]
+    public void TheLastDesignTappedPaintsTheBoxAndIsTheLidThatIsLiftedPutBackAndCleared(int shop, int[] taps)
+    {
+        var play = Open(shop);
+        var p = play.Packing;
+        play.WaitForDesigns();
+        play.Host.Audio.Clear();
+        play.ChooseDesigns(taps);
+        var last = taps[^1];
+        Assert.Equal(last, CakePacking.Count);
+        Assert.Equal(taps.Length, play.Host.Audio.Played.Count(s => s == "play"));
+        foreach (var panel in new[] { p.Front, p.Top, p.Side })
+        {
+            Assert.False(ImageOn(panel), panel.Name + " plain picture off");
+            for (var d = 0; d < 3; d++)
+            {
+                Assert.Equal(d == last, ImageOn(panel.GetChild(d)));
+            }
+        }
+        Assert.Equal([0], play.ShownNexts());
+
+        var lids = Enumerable.Range(0, 3).Select(d => p.Top.GetChild(d).LocalPosition).ToArray();
+        play.Host.Tap(p.Nextbtn1);
+        play.Host.Run(0.8 + Slack);
+        AssertNear(LidAside, p.Top.GetChild(last).LocalPosition);
+        Assert.All(Enumerable.Range(0, 3).Where(d => d != last), d => AssertNear(lids[d], p.Top.GetChild(d).LocalPosition));
+
+        play.Host.RunUntil(() => ColliderOn(p.CircleCake), 2);
+        play.BoxCake(0);
+        AssertNear(LidOn, p.Top.GetChild(last).LocalPosition);
+
+        play.Host.Tap(play.RibbonButton(1));
+        play.SendOff();
+        foreach (var panel in new[] { p.Front, p.Top, p.Side })
+        {
+            Assert.True(ImageOn(panel), panel.Name + " plain again");
+            Assert.All(Enumerable.Range(0, 3), d => Assert.False(ImageOn(panel.GetChild(d))));
+        }
+        Assert.All(p.Ribbons, r => Assert.False(r.ActiveSelf));
+        Assert.False(p.CircleCake.ActiveSelf);
+        Assert.Equal(PackingPlay.BoxInX, p.Box.LocalPosition.X, 0.01f);
+    }
+
+    [Fact]
+    public void RibbonsSwitchToTheOneTappedAndEachTapRevealsTheSameSendOff()
+    {
+        var play = Open();
+        var p = play.Packing;
+        play.WaitForDesigns();
+        play.ChooseDesigns(0);
+        play.BringCake();
+        play.BoxCake(0);
+        Assert.Empty(play.ShownSendOffs());
+
+        play.Host.Tap(play.RibbonButton(2));
+        play.Host.Tap(play.RibbonButton(0));
+        Assert.Equal([true, false, false], p.Ribbons.Select(r => r.ActiveSelf));
+        Assert.Equal([0], play.ShownSendOffs());
+        Assert.Equal(0, CakePacking.NextBtnCount);
+
+        play.Host.Tap(p.NextCake);
+        Assert.Equal(1, CakePacking.NextBtnCount);
+        Assert.False(p.Bar2.ActiveSelf);
+        Assert.Empty(play.ShownSendOffs());
+        // The ribbon rides away on the box and is taken off before the empty box comes back.
+        Assert.True(p.Ribbons[0].ActiveSelf);
+        play.Host.RunUntil(() => Near(p.Box.LocalPosition.X, 1600f), 2);
+        play.Host.Step(2);
+        Assert.All(p.Ribbons, r => Assert.False(r.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void ARibbonIndexThatNamesNoRibbonShowsNoneAndStillRevealsTheSendOff(int index)
+    {
+        var play = Open();
+        var p = play.Packing;
+        play.WaitForDesigns();
+        play.ChooseDesigns(1);
+        play.BringCake();
+        play.BoxCake(0);
+        play.Host.Tap(play.RibbonButton(1));
+
+        p.RibbonsBtn(index);
+        Assert.All(p.Ribbons, r => Assert.False(r.ActiveSelf));
+        Assert.Equal([0], play.ShownSendOffs());
+
+        p.Ribbons = [];
+        p.RibbonsBtn(0);
+        Assert.Equal([0], play.ShownSendOffs());
+    }
+
+    [Fact]
+    public void ACakeThatTouchesTheBoxWithoutBeingHeldIsIgnored()
+    {
+        var play = Open();
+        var p = play.Packing;
+        play.WaitForDesigns();
+        play.ChooseDesigns(0);
+        play.BringCake();
+        var cake = p.CircleCake;
+
+        // Put down over the box by something other than the finger.
+        var home = cake.Position;
+        cake.Position = p.Box.Position + new Vector3(-0.7f, -1.27f, 0);
+        play.Host.Step(3);
+        Assert.NotEqual(p.Box, cake.Parent);
+        Assert.True(ColliderOn(cake));
+        Assert.True(p.indicator.ActiveSelf);
+        Assert.False(DragOf(cake).isColide);
+
+        cake.Position = home;
+        play.Host.Step(2);
+        play.BoxCake(0);
+        Assert.Equal(p.Box, cake.Parent);
+    }
+
+    [Fact]
+    public void AfterTheContactTheCakeFollowsItsOwnPathIntoTheBoxWhateverTheFingerDoes()
+    {
+        var play = Open();
+        var p = play.Packing;
+        var host = play.Host;
+        play.WaitForDesigns();
+        play.ChooseDesigns(2);
+        play.BringCake();
+        var cake = p.CircleCake;
+        var drag = DragOf(cake);
+        var idle = cake.GetComponent<LoopingTween>()!;
+
+        play.Carry(cake, release: false);
+        Assert.False(drag.isColide);
+        Assert.False(ColliderOn(cake));
+        Assert.False(p.indicator.ActiveSelf);
+        Assert.Equal(SortingLayers.Drag, cake.GetComponent<Sprite>()!.SortingLayer);
+
+        // The finger wanders off and lets go within the first 0.6 s.
+        var away = host.ScreenOfWorld(new Vector2(-8, 4));
+        host.MoveTo(away);
+        host.MoveTo(away + new Vector2(30, 0));
+        host.ReleaseAt(away);
+        Assert.True(idle.Enabled, "letting go switches the idle loop back on until the cake is boxed");
+
+        host.RunUntil(() => cake.Parent == p.Box, 1, "the cake to be taken into the box");
+        Assert.Equal(1, cake.GetSiblingIndex());
+        Assert.Null(cake.GetComponent<LoopingTween>());
+        host.Run(1.0 + Slack);
+        AssertNear(new Vector3(-70, -94, 0), cake.LocalPosition);
+        Assert.False(drag.isColide);
+        Assert.Equal(p.Box, cake.Parent);
+    }
+
+    [Fact]
+    public void ACycleTakesItsGivenTimes()
+    {
+        var play = Open();
+        var p = play.Packing;
+        var host = play.Host;
+        play.WaitForDesigns();
+        play.ChooseDesigns(0);
+
+        host.Tap(p.Nextbtn1);
+        var opening = host.TimeUntil(() => ColliderOn(p.CircleCake), 3) + Frame;
+        Assert.InRange(opening, 1.8 - Slack, 1.8 + Slack);
+        Assert.True(p.indicator.ActiveSelf);
+        Assert.Equal(-480f, p.CircleCake.LocalPosition.X, 0.01f);
+
+        var from = host.ScreenOf(p.CircleCake);
+        var to = play.BoxCentre();
+        host.PressAt(from);
+        for (var i = 1; i <= 30 && DragOf(p.CircleCake).isColide; i++)
+        {
+            host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 30f));
+        }
+        Assert.False(DragOf(p.CircleCake).isColide);
+        var boxing = host.TimeUntil(() => p.Bar2.ActiveSelf && Near(p.Bar2.LocalPosition.X, PackingPlay.RibbonBarX), 4);
+        Assert.InRange(boxing, 2.9 - Slack, 2.9 + Slack);
+        host.ReleaseAt(host.Runtime.Input.PointerScreen);
+
+        host.Tap(play.RibbonButton(0));
+        host.Tap(p.NextCake);
+        var sending = host.TimeUntil(() => p.Bar.ActiveSelf, 3) + Frame;
+        Assert.InRange(sending, 2.3 - Slack, 2.3 + Slack);
+        Assert.Equal(PackingPlay.BarX, p.Bar.LocalPosition.X, 0.01f);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Testing;
+
+namespace SprinkleKitchen.Tests.Packing;
+
+/// <summary>
+/// The real game with the privacy panel accepted, opened straight into a packing scene, and played
+/// with the pointer: design taps, Next, the cake carried onto the box, a ribbon, the send-off.
+/// </summary>
+internal sealed class PackingPlay
+{
+    public const float BoxInX = 360f;
+    public const float BarX = -570f;
+    public const float RibbonBarX = -540f;
+
+    private PackingPlay(TestHost host, SilentRatePrompt prompt)
+    {
+        Host = host;
+        Prompt = prompt;
+    }
+
+    public TestHost Host { get; }
+
+    public SilentRatePrompt Prompt { get; }
+
+    public CakePacking Packing => Host.Get<CakePacking>();
+
+    public SceneObject[] NextButtons => [Packing.Nextbtn1, Packing.Nextbtn2, Packing.Nextbtn3];
+
+    public SceneObject[] Cakes => [Packing.CircleCake, Packing.FlowerCake, Packing.SquareCake];
+
+    public SceneObject[] SendOffs => [Packing.NextCake, Packing.NextCake2, Packing.NextCake3];
+
+    /// <summary>A fresh game at its menu, privacy accepted, then the packing scene of the build index.</summary>
+    public static PackingPlay Open(int index = 8)
+    {
+        var prompt = new SilentRatePrompt();
+        var host = TestHost.StartGame(beforeStart: h => h.Runtime.AddService<IRatePrompt>(prompt));
+        host.Step(2);
+        host.Tap(host.Find("AcceptBtn"));
+        var play = new PackingPlay(host, prompt);
+        play.OpenScene(index);
+        return play;
+    }
+
+    /// <summary>Opens a packing scene directly, as the decoration scene's direct handlers do.</summary>
+    public void OpenScene(int index)
+    {
+        Host.Runtime.SceneLoader.LoadScene(index);
+        Host.Step();
+        Assert.Equal(index, Host.SceneIndex);
+    }
+
+    /// <summary>Runs a loading screen out, closing an advertisement it may put up.</summary>
+    public void ThroughLoading()
+    {
+        Assert.Equal(1, Host.SceneIndex);
+        for (var i = 0; i < 30 * 60 && Host.SceneIndex == 1; i++)
+        {
+            if (Host.Runtime.Input.IsModalBlocking())
+            {
+                Ads.AdsFixture.CloseAnyAd(Host);
+            }
+            Host.Step();
+        }
+    }
+
+    /// <summary>Opens the settings panel and presses Home; waits until the menu is open.</summary>
+    public void Home()
+    {
+        Host.Tap(Host.Find("SettingBtn"));
+        Host.Tap(Host.Find("HomeBtn"));
+        ThroughLoading();
+        Assert.Equal(0, Host.SceneIndex);
+    }
+
+    public static bool ColliderOn(SceneObject o) => o.GetComponent<Collider2D>() is { Enabled: true };
+
+    public static bool ImageOn(SceneObject o) => o.GetComponent<UiImage>()!.Enabled;
+
+    public static Drag DragOf(SceneObject o) => o.GetComponent<Drag>()!;
+
+    public static bool Near(float value, float expected) => MathF.Abs(value - expected) < 0.01f;
+
+    public bool Arrived => Near(Packing.Box.LocalPosition.X, BoxInX) && ColliderOn(Packing.Box);
+
+    public void WaitForDesigns() =>
+        Host.RunUntil(() => Arrived && Packing.Bar.ActiveInHierarchy && Near(Packing.Bar.LocalPosition.X, BarX), 4, "the box and the design bar");
+
+    public SceneObject DesignButton(int design) => Packing.Bar.GetChild(design);
+
+    public SceneObject RibbonButton(int ribbon) => Packing.Bar2.GetChild(ribbon);
+
+    public void ChooseDesigns(params int[] designs)
+    {
+        foreach (var d in designs)
+        {
+            Host.Tap(DesignButton(d));
+        }
+    }
+
+    /// <summary>The Next buttons shown now, by cake number (0, 1, 2).</summary>
+    public int[] ShownNexts() => [.. Enumerable.Range(0, 3).Where(k => NextButtons[k].ActiveInHierarchy)];
+
+    public int[] ShownSendOffs() => [.. Enumerable.Range(0, 3).Where(k => SendOffs[k].ActiveInHierarchy)];
+
+    /// <summary>Taps the one Next button shown and waits until its cake can be dragged; returns the cake number.</summary>
+    public int BringCake()
+    {
+        var k = Assert.Single(ShownNexts());
+        Host.Tap(NextButtons[k]);
+        Host.RunUntil(() => ColliderOn(Cakes[k]), 3, "cake " + (k + 1) + " to be ready");
+        return k;
+    }
+
+    /// <summary>The screen point of the middle of the box's trigger area.</summary>
+    public Vector2 BoxCentre() =>
+        Host.ScreenOfWorld(Packing.Box.TransformPoint(Packing.Box.GetComponent<Collider2D>()!.Offset));
+
+    /// <summary>Carries the cake onto the box; with <paramref name="release"/> false the finger stays down.</summary>
+    public void Carry(SceneObject cake, bool release = true) => Host.DragScreen(Host.ScreenOf(cake), BoxCentre(), 12, release);
+
+    public void WaitForRibbons() =>
+        Host.RunUntil(() => Packing.Bar2.ActiveInHierarchy && Near(Packing.Bar2.LocalPosition.X, RibbonBarX), 4, "the ribbon bar");
+
+    public void BoxCake(int k)
+    {
+        Carry(Cakes[k]);
+        WaitForRibbons();
+    }
+
+    /// <summary>Taps the one send-off button shown; for cakes 1 and 2 waits until the empty box and the design bar are back.</summary>
+    public void SendOff()
+    {
+        var k = Assert.Single(ShownSendOffs());
+        Host.Tap(SendOffs[k]);
+        if (k < 2)
+        {
+            Host.RunUntil(() => Packing.Bar.ActiveInHierarchy, 3, "the empty box to come back");
+        }
+    }
+
+    /// <summary>One whole cycle from the design bar to the send-off; returns the cake number.</summary>
+    public int PackOne(int design = 0, int ribbon = 0)
+    {
+        WaitForDesigns();
+        ChooseDesigns(design);
+        var k = BringCake();
+        BoxCake(k);
+        Host.Tap(RibbonButton(ribbon));
+        SendOff();
+        return k;
+    }
+}

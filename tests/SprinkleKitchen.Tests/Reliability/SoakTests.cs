@@ -1,0 +1,107 @@
+using System.Globalization;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Testing;
+using Xunit.Abstractions;
+
+namespace SprinkleKitchen.Tests.Reliability;
+
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    /// <summary>Heap a long session may gain: log lines kept by the test host and the ad network's bounded history.</summary>
+    private const long HeapGrowthLimit = 8L * 1024 * 1024;
+
+    [Fact]
+    public void PassAfterPassTheGameComesBackToTheSameCountsAndTheHeapStaysPut()
+    {
+        var passes = LongRun.Enabled ? 60 : 4;
+        var host = TestHost.StartGame(
+            new GameSettings { AdsStartSeconds = 0.3, AdLoadSeconds = 0.4, RewardedAdSeconds = 2 },
+            beforeStart: h => h.Runtime.AddService<IRatePrompt>(new SilentRatePrompt()));
+        var bot = new Autoplay(host.Runtime) { Passes = int.MaxValue };
+
+        Counts? baseline = null;
+        long heapAtBaseline = 0;
+        var deepest = 0;
+        for (var pass = 0; pass <= passes; pass++)
+        {
+            PlayOnePass(host, bot, ref deepest);
+            var counts = AtRestOnTheMenu(host);
+            if (baseline == null)
+            {
+                baseline = counts;
+                heapAtBaseline = Heap();
+                continue;
+            }
+            Assert.True(counts == baseline, $"pass {pass}: {counts} differs from the first pass's {baseline}");
+        }
+        var growth = Heap() - heapAtBaseline;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{passes} passes as far as scene {deepest}; at rest on the menu: {baseline}; heap growth {growth / 1024.0:0} KB over {host.Runtime.Time.FrameCount} frames"));
+        Assert.True(growth < HeapGrowthLimit, $"the heap grew by {growth / 1024} KB over {passes} passes");
+        Assert.Empty(host.Lines.Errors);
+    }
+
+    /// <summary>The bot plays from the menu as far as there are scripts; from a scene it cannot play it goes Home as a child would.</summary>
+    private static void PlayOnePass(TestHost host, Autoplay bot, ref int deepest)
+    {
+        var start = bot.PassesDone;
+        var left = false;
+        var maxDeep = deepest;
+        host.RunUntil(() =>
+        {
+            if (bot.PassesDone > start || (left && host.SceneIndex == Autoplay.MenuIndex && !host.Runtime.Input.IsModalBlocking()))
+            {
+                return true;
+            }
+            left |= host.SceneIndex != Autoplay.MenuIndex;
+            maxDeep = Math.Max(maxDeep, host.SceneIndex);
+            Assert.Null(bot.StuckReport);
+            if (bot.IsDone && host.SceneIndex > Autoplay.LoadingIndex && host.Runtime.FindObject("SettingBtn") is { ActiveInHierarchy: true } gear)
+            {
+                host.Tap(gear);
+                host.Step(10);
+                host.Tap(host.Find("HomeBtn"));
+                return false;
+            }
+            bot.Tick();
+            return false;
+        }, 600, "a pass through the game");
+        deepest = maxDeep;
+    }
+
+    /// <summary>The counts once the menu has stood for two seconds, the bot holding still.</summary>
+    private static Counts AtRestOnTheMenu(TestHost host)
+    {
+        host.RunUntil(() => host.Runtime.CurrentScene!.Age >= 2.0, 5, "the menu to settle");
+        var objects = 0;
+        var components = 0;
+        var roots = new List<SceneObject> { host.Scene.Root };
+        roots.AddRange(host.Runtime.PersistentObjects);
+        var stack = new Stack<SceneObject>(roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            objects++;
+            components += o.Components.Count;
+            foreach (var child in o.Children)
+            {
+                stack.Push(child);
+            }
+        }
+        return new Counts(objects, components, host.Runtime.ComponentCount, host.Runtime.Tweens.ActiveCount, host.Runtime.Scheduler.PendingCount);
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private sealed record Counts(int Objects, int Components, int Registered, int Tweens, int Routines);
+}
