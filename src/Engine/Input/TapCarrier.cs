@@ -9,9 +9,9 @@ namespace SprinkleKitchen.Engine.Input;
 /// <see cref="InputState.TapCarry"/> accepts keeps it held by a finger of its own; a tap elsewhere
 /// glides that finger there frame by frame, so the object meets everything a drag along the path
 /// would meet, and lands with its position on the tapped point. A tap on something the object
-/// already touches rubs it: out until the two no longer overlap, and back. A tap on the object, or
-/// <see cref="InputState.CarryIdleSeconds"/> without a tap, lets it go; a press on it that moves
-/// carries on as an ordinary drag from where it is.
+/// already touches rubs it, even through the object: out until the two no longer overlap, and back.
+/// A tap on the object elsewhere, or <see cref="InputState.CarryIdleSeconds"/> without a tap, lets
+/// it go; a press there that moves carries on as an ordinary drag from where it is.
 /// </summary>
 internal sealed class TapCarrier(InputState input, PointerRouter router)
 {
@@ -71,7 +71,8 @@ internal sealed class TapCarrier(InputState input, PointerRouter router)
         {
             return null;
         }
-        if (carried.GetComponent<Collider2D>() is { Enabled: true } own && own.Contains(world))
+        // Through the prop onto something it touches (a sponge on its stain): that is a rub.
+        if (carried.GetComponent<Collider2D>() is { Enabled: true } own && own.Contains(world) && Touching(own, world) == null)
         {
             var o = carried;
             // The object must not jump to the finger: the pointer keeps the carrying finger's place.

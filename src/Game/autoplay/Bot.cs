@@ -248,9 +248,7 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         }
         if (Mode == BotMode.Taps)
         {
-            var box = carried.GetComponent<Collider2D>();
-            var at = box != null ? carried.TransformPoint(box.Offset) : new Vector2(carried.Position.X, carried.Position.Y);
-            foreach (var a in TapAt(Runtime.Input.Camera.WorldToScreen(at)))
+            foreach (var a in TapAt(Runtime.Input.Camera.WorldToScreen(FreeSpotOn(carried))))
             {
                 yield return a;
             }
@@ -262,6 +260,36 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
                 yield return a;
             }
         }
+    }
+
+    /// <summary>A point on the prop clear of everything else that takes contacts: a tap there puts it down rather than rubbing.</summary>
+    private Vector2 FreeSpotOn(SceneObject prop)
+    {
+        if (prop.GetComponent<Collider2D>() is not { } box)
+        {
+            return new Vector2(prop.Position.X, prop.Position.Y);
+        }
+        var colliders = new List<Collider2D>();
+        if (Runtime.CurrentScene is { } scene)
+        {
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(colliders);
+            }
+        }
+        for (var row = 0; row < 5; row++)
+        {
+            for (var column = 0; column < 5; column++)
+            {
+                var local = box.Offset + box.Size * (new Vector2(column, row) / 4f - new Vector2(0.5f)) * 0.9f;
+                var at = prop.TransformPoint(local);
+                if (!colliders.Exists(c => c != box && c.Enabled && c.Object.ActiveInHierarchy && c.Contains(at)))
+                {
+                    return at;
+                }
+            }
+        }
+        return prop.TransformPoint(box.Offset);
     }
 
     private static IEnumerable<BotAction> TapAt(Vector2 screen)
