@@ -249,8 +249,13 @@ public sealed class KeyboardPlay : Component
         {
             return;
         }
-        var size = button.HitSize != Vector2.Zero ? button.HitSize : picture.Size;
-        found.Add((o, centre, size * Abs(o.WorldScale)));
+        var size = (button.HitSize != Vector2.Zero ? button.HitSize : picture.Size) * Abs(o.WorldScale);
+        // A dim over the whole screen catches stray taps; it is nothing to choose.
+        if (size.X >= Camera.HalfWidth * 1.8f && size.Y >= Camera.HalfHeight * 1.8f)
+        {
+            return;
+        }
+        found.Add((o, centre, size));
     }
 
     private static bool OnScreen(Vector2 world) => MathF.Abs(world.X) <= Camera.HalfWidth && MathF.Abs(world.Y) <= Camera.HalfHeight;

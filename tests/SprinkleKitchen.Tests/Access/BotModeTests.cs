@@ -1,3 +1,4 @@
+using System.Numerics;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Testing;
@@ -5,18 +6,25 @@ using SprinkleKitchen.Testing;
 namespace SprinkleKitchen.Tests.Access;
 
 /// <summary>
-/// The bot plays the whole game from the main menu by taps alone and by the keyboard alone, and
-/// gets as far as it does by dragging, through every scene on the way.
+/// The bot plays the whole game from the main menu by taps alone and by the keyboard alone, with
+/// the same scripts, and gets as far as it does by dragging, through every scene on the way.
 /// </summary>
 public class BotModeTests
 {
-    /// <summary>Plays until the bot is done or stuck; returns the scenes in the order they loaded.</summary>
-    private static (List<int> Scenes, TestHost Host, Autoplay Bot) PlayThrough(BotMode mode)
+    /// <summary>What a run did: the scenes in the order they loaded, and how the pointer was used.</summary>
+    private sealed record Run(List<int> Scenes, string? Stuck, List<string> Errors, bool PointerUsed, double LongestPress, bool MovedWhilePressed);
+
+    private static Run PlayThrough(BotMode mode)
     {
         var host = TestHost.StartGame(beforeStart: h => h.Device.Reachability = Reachability.NotReachable);
         var bot = new Autoplay(host.Runtime, mode) { Passes = 1 };
+        var input = host.Runtime.Input;
         var scenes = new List<int>();
-        for (var frame = 0; frame < 600 * 60 && !bot.IsDone && bot.StuckReport == null; frame++)
+        var untouched = input.PointerScreen;
+        var (pointerUsed, longest, moved) = (false, 0.0, false);
+        double? pressedAt = null;
+        var pressedWhere = Vector2.Zero;
+        for (var frame = 0; frame < 900 * 60 && !bot.IsDone && bot.StuckReport == null; frame++)
         {
             bot.Tick();
             host.Step();
@@ -24,20 +32,52 @@ public class BotModeTests
             {
                 scenes.Add(host.SceneIndex);
             }
+            pointerUsed |= input.PointerScreen != untouched;
+            if (input.IsPointerDown && pressedAt == null)
+            {
+                (pressedAt, pressedWhere) = (host.Runtime.Time.RealTime, input.PointerScreen);
+            }
+            else if (input.IsPointerDown)
+            {
+                moved |= input.PointerScreen != pressedWhere;
+                longest = Math.Max(longest, host.Runtime.Time.RealTime - pressedAt!.Value);
+            }
+            else
+            {
+                pressedAt = null;
+            }
         }
-        return (scenes, host, bot);
+        return new Run(scenes, bot.StuckReport, [.. host.Lines.Errors], pointerUsed, longest, moved);
     }
 
-    private static readonly Lazy<List<int>> ByDrags = new(() => PlayThrough(BotMode.Drags).Scenes);
+    private static readonly Lazy<Run> ByDrags = new(() => PlayThrough(BotMode.Drags));
+
+    [Fact]
+    public void DraggingGetsPastTheKitchenWithoutGettingStuck()
+    {
+        var run = ByDrags.Value;
+        Assert.Null(run.Stuck);
+        Assert.Contains(3, run.Scenes);
+        Assert.True(run.MovedWhilePressed, "the drag bot drags");
+    }
 
     [Theory]
     [InlineData(BotMode.Taps)]
     [InlineData(BotMode.Keys)]
     public void EveryModeGetsAsFarAsDraggingThroughTheSameScenes(BotMode mode)
     {
-        var (scenes, host, bot) = PlayThrough(mode);
-        Assert.True(bot.StuckReport == null, bot.StuckReport + " scenes " + string.Join(",", scenes));
-        Assert.Equal(ByDrags.Value, scenes);
-        Assert.Empty(host.Lines.Errors);
+        var run = PlayThrough(mode);
+        Assert.True(run.Stuck == null, run.Stuck);
+        Assert.Equal(ByDrags.Value.Scenes, run.Scenes);
+        Assert.Empty(run.Errors);
+        if (mode == BotMode.Keys)
+        {
+            Assert.False(run.PointerUsed, "the keyboard bot never touches the pointer");
+        }
+        else
+        {
+            Assert.False(run.MovedWhilePressed, "the tapping bot never moves a pressed finger");
+            Assert.InRange(run.LongestPress, 0, 0.1);
+        }
     }
 }
