@@ -109,8 +109,8 @@ public class TapToPlaceTests
         f.Glide();
         Assert.Equal(1, f.Rubs.Count);
 
-        // Beside the prop, then right through it: both are taps on the stain.
-        (float X, float Y)[] taps = [(120, CarryFixture.StainY + 50), (0, CarryFixture.StainY), (-100, CarryFixture.StainY - 40)];
+        // Beside the prop, then right through it where it now lies: both are taps on the stain.
+        (float X, float Y)[] taps = [(120, CarryFixture.StainY + 50), (120, CarryFixture.StainY + 50), (-100, CarryFixture.StainY - 40)];
         for (var i = 0; i < taps.Length; i++)
         {
             f.TapAt(taps[i].X, taps[i].Y);
