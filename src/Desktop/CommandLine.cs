@@ -77,12 +77,8 @@ public static class CommandLine
                 {
                     mode = args[++i];
                 }
-                if (mode == null)
-                {
-                    options = options with { Autoplay = true };
-                    continue;
-                }
-                if (!TryParseMode(mode, out var botMode))
+                var botMode = BotMode.Drags;
+                if (mode != null && !TryParseMode(mode, out botMode))
                 {
                     return ParsedCommandLine.Fail($"--autoplay plays by drags, taps or keys, not '{mode}'");
                 }
@@ -175,14 +171,14 @@ public static class CommandLine
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
-        mode = value switch
+        (var known, mode) = value switch
         {
-            "drags" => BotMode.Drags,
-            "taps" => BotMode.Taps,
-            "keys" => BotMode.Keys,
-            _ => (BotMode)(-1),
+            "drags" => (true, BotMode.Drags),
+            "taps" => (true, BotMode.Taps),
+            "keys" => (true, BotMode.Keys),
+            _ => (false, BotMode.Drags),
         };
-        return Enum.IsDefined(mode);
+        return known;
     }
 
     private static string ValueHint(string name) => name switch

@@ -15,6 +15,8 @@ public class PlayModeCommandLineTests
         { ["--autoplay", "keys", "--exit-when-done"], BotMode.Keys },
         // A following option is not a mode: the bot drags and the option is read.
         { ["--autoplay", "--exit-when-done"], BotMode.Drags },
+        // Given twice, the later one wins.
+        { ["--autoplay", "keys", "--autoplay"], BotMode.Drags },
     };
 
     [Theory]
