@@ -12,11 +12,7 @@ namespace SprinkleKitchen.Game;
 public static class GameBoot
 {
     /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
-    private static readonly (int Index, string Name, string Title, string Icon)[] Steps =
-    [
-        (6, "Piping", "Pipe the cream", "placeholder/step-piping"),
-        (7, "Decoration", "Decorate the cakes", "placeholder/step-decoration"),
-    ];
+    private static readonly (int Index, string Name, string Title, string Icon)[] Steps = [];
 
     public static SceneTable Install(Runtime runtime, GameSettings settings)
     {
@@ -43,6 +39,8 @@ public static class GameBoot
         table.Add(3, MixingScene.Name, MixingScene.Build);
         table.Add(4, MouldScene.Name, MouldScene.Build);
         table.Add(5, OvenScene.Name, OvenScene.Build);
+        table.Add(6, PipingScene.Name, PipingScene.Build);
+        table.Add(7, DecorationScene.Name, DecorationScene.Build);
         table.Add(8, PackingScene.Name, scene => PackingScene.Build(scene, PackingShop.Bakery));
         table.Add(9, PackingScene.Name + "2", scene => PackingScene.Build(scene, PackingShop.Patisserie));
         table.Add(10, PackingScene.Name + "3", scene => PackingScene.Build(scene, PackingShop.Stars));

@@ -13,7 +13,11 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts = [new MainMenuScript(), new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PackingScript()];
+    private readonly List<ISceneScript> scripts =
+    [
+        new MainMenuScript(), new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
+        new DecorationScript(), new PackingScript(),
+    ];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private IEnumerator<BotAction>? hands;
@@ -56,6 +60,9 @@ public sealed class Autoplay
 
     /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
     public void Add(ISceneScript script) => scripts.Add(script);
+
+    /// <summary>The script of a kind, to set how it plays (which packing shop the decoration picks).</summary>
+    public T Script<T>() where T : class, ISceneScript => scripts.OfType<T>().First();
 
     /// <summary>Whole passes to play before the bot is done; a pass is leaving the main menu and coming back.</summary>
     public int Passes { get; set; } = 3;

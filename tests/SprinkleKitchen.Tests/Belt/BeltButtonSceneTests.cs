@@ -1,4 +1,6 @@
 using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
@@ -131,7 +133,8 @@ public class BeltButtonSceneTests
         var secondEnd = secondTap + scene.SequenceSeconds[1];
         play.Host.RunUntil(() => play.Stops(scene.SharedSound) > 0, 10, "the shared sound to stop");
         BeltPlay.AssertTook(firstEnd - scene.SharedSoundStopsBeforeEnd, play.Now);
-        Assert.Equal(0, view.Counter());
+        // A sequence that stops the sound in its last step has counted in that same step.
+        Assert.Equal(scene.SharedSoundStopsBeforeEnd > 0 ? 0 : 1, view.Counter());
 
         play.Host.RunUntil(() => view.Counter() == 1, 3, "the first sequence to count");
         BeltPlay.AssertTook(firstEnd, play.Now);
@@ -193,7 +196,7 @@ public class BeltButtonSceneTests
         }
         play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 12, "Next to show");
         var before = play.Now;
-        play.Host.Tap(view.Nextbtn);
+        play.Host.Tap(scene.NextTap(view));
         Assert.Equal(1, play.Plays("Clicked", before));
         Assert.Equal(scene.NextLoads, play.Host.SceneIndex);
         Assert.Equal(scene.NextSceneInd ?? 42, LoadingScene.sceneInd);
@@ -220,7 +223,9 @@ public class BeltButtonSceneTests
         play.Host.Run(1);
         play.OpenSettings();
         var opened = play.Now;
+        var standing = Snapshot(play.Host.Scene);
         play.Host.Run(scene.SequenceSeconds[0] + 2);
+        Assert.Equal(standing, Snapshot(play.Host.Scene));
         Assert.Equal(0, view.Counter());
         Assert.Equal(0, play.Stops(scene.SharedSound));
         play.CloseSettings();
@@ -244,5 +249,29 @@ public class BeltButtonSceneTests
         Assert.Equal(1, play.Host.SceneIndex);
         Assert.False(play.Sounding(scene.SharedSound));
         Assert.False(play.Sounding("oven"));
+    }
+
+    /// <summary>Where everything in the scene stands and how far each picture is filled or faded; the settings panel left out.</summary>
+    private static List<string> Snapshot(Scene scene)
+    {
+        var lines = new List<string>();
+        void Walk(SceneObject o)
+        {
+            if (o.Name == "SettingPanel")
+            {
+                return;
+            }
+            var image = o.GetComponent<UiImage>();
+            lines.Add($"{o.Name} {o.LocalPosition} {o.LocalEulerAngles} {o.LocalScale} {image?.FillAmount} {image?.Color.A}");
+            for (var i = 0; i < o.ChildCount; i++)
+            {
+                Walk(o.GetChild(i));
+            }
+        }
+        foreach (var root in scene.Roots)
+        {
+            Walk(root);
+        }
+        return lines;
     }
 }

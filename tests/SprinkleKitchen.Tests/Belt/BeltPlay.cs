@@ -1,4 +1,5 @@
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
@@ -33,11 +34,21 @@ internal sealed class BeltPlay
 
     public double Now => Host.Runtime.Time.RealTime;
 
-    /// <summary>Starts the game, accepts the privacy panel and loads the scene directly; the scene has run one frame.</summary>
-    public static BeltPlay Open(int index)
+    /// <summary>
+    /// Starts the game, accepts the privacy panel and loads the scene directly; the scene has run one
+    /// frame. <paramref name="offline"/> keeps advertisements off the loading screens that follow.
+    /// </summary>
+    public static BeltPlay Open(int index, bool offline = false)
     {
         var prompt = new SilentRatePrompt();
-        var host = TestHost.StartGame(beforeStart: h => h.Runtime.AddService<IRatePrompt>(prompt));
+        var host = TestHost.StartGame(beforeStart: h =>
+        {
+            h.Runtime.AddService<IRatePrompt>(prompt);
+            if (offline)
+            {
+                h.Device.Reachability = Reachability.NotReachable;
+            }
+        });
         host.Step(2);
         host.Tap(host.Find("AcceptBtn"));
         host.Audio.Clear();
@@ -70,4 +81,30 @@ internal sealed class BeltPlay
     public static bool Paused => SettingController.isActivePanel;
 
     public SceneObject Find(string name) => Host.Find(name);
+
+    /// <summary>Times of the recorded calls of one kind ("play", "stop") of a sound.</summary>
+    public List<double> Calls(string kind, string sound) =>
+        Audio.Calls.Where(c => c.Kind == kind && c.Clip == sound).Select(c => c.Time).ToList();
+
+    /// <summary>Taps the object and returns the time of the frame the tap landed in.</summary>
+    public double Tap(SceneObject o)
+    {
+        Host.Tap(o);
+        return Now;
+    }
+
+    /// <summary>Runs until the game clock reads <paramref name="time"/>.</summary>
+    public void RunTo(double time) => Host.RunUntil(() => Now >= time - 1e-9, Math.Max(0, time - Now) + 1);
+
+    public static bool Under(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

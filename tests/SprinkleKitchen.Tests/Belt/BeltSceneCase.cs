@@ -1,3 +1,4 @@
+using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
@@ -39,6 +40,9 @@ public sealed class BeltSceneCase
 
     /// <summary>What the loading screen's <c>sceneInd</c> holds after Next; null when Next leaves it alone.</summary>
     public required int? NextSceneInd { get; init; }
+
+    /// <summary>What to tap for Next: the Next button itself, or one of the choices it holds.</summary>
+    public Func<BeltView, SceneObject> NextTap { get; init; } = view => view.Nextbtn;
 
     public override string ToString() => Name;
 }

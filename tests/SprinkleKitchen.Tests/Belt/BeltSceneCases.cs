@@ -24,6 +24,48 @@ public static class BeltSceneCases
         NextSceneInd = null,
     };
 
-    /// <summary>Scenes whose row of three buttons each start a sequence; the piping and decoration scenes join here.</summary>
-    public static TheoryData<BeltSceneCase> WithButtons => [Mould];
+    public static readonly BeltSceneCase Piping = new()
+    {
+        Name = "piping",
+        Index = 6,
+        View = host =>
+        {
+            var c = host.Get<CakeTopping>();
+            return new BeltView(c.Mover, c.Nextbtn, c.Garari, c.indicators, c.Btns, c.fireWorks, () => c.Counter);
+        },
+        SharedSound = "cream",
+        SharedSoundStopsBeforeEnd = 0.8,
+        TapClicks = true,
+        SequenceSeconds = [5.8, 5.8, 5.8],
+        FinaleSound = "welldone",
+        FinaleSoundAtStart = false,
+        NextLoads = 1,
+        NextSceneInd = 7,
+    };
+
+    /// <summary>Its Next is the first of the three shop buttons; the other two are tested on their own.</summary>
+    public static readonly BeltSceneCase Decoration = new()
+    {
+        Name = "decoration",
+        Index = 7,
+        View = host =>
+        {
+            var c = host.Get<CakeDecor>();
+            return new BeltView(c.Mover, c.Nextbtn, c.Garari, c.Indicators, c.Btns, c.fireWorks, () => c.Counter);
+        },
+        SharedSound = "sprinkles",
+        SharedSoundStopsBeforeEnd = 0,
+        TapClicks = false,
+        SequenceSeconds = [3.5, 3.5, 3.5],
+        FinaleSound = "awesome",
+        FinaleSoundAtStart = false,
+        NextLoads = 8,
+        NextSceneInd = null,
+        NextTap = view => view.Nextbtn.Find("NextBtn")!,
+    };
+
+    /// <summary>Scenes whose row of three buttons each start a sequence.</summary>
+    public static readonly BeltSceneCase[] ButtonScenes = [Mould, Piping, Decoration];
+
+    public static TheoryData<BeltSceneCase> WithButtons => [.. ButtonScenes];
 }

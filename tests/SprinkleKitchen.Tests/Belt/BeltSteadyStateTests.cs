@@ -15,6 +15,8 @@ public class BeltSteadyStateTests
     [Theory]
     [InlineData(4)]
     [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void AWaitingBeltSceneAllocatesNothingPerFrame(int index)
     {
         var play = BeltPlay.Open(index);

@@ -27,7 +27,9 @@ public class SettingsPanelTests
     public void OpeningTheSettingsInAKitchenSceneFreezesEveryTweenAndClosingResumesWhereItStood()
     {
         var host = GameFlow.InScene(6);
-        var picture = host.Find("StepPicture");
+        // The piping scene's hands bob over its buttons once the belt has arrived.
+        host.Run(1.6);
+        var picture = host.Find("Indicator round Picture");
         var moving = host.Scene.CreateObject("Mover", host.Find("Canvas"));
         moving.TweenLocalX(1000, 4f).SetEase(Ease.Linear);
         host.Run(1);

@@ -1,0 +1,45 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Game.Kitchen.Belt;
+
+namespace SprinkleKitchen.Game.Autoplay;
+
+/// <summary>Pipes cream onto the three cakes in a shuffled order, two at once, then taps Next.</summary>
+public sealed class PipingScript : ISceneScript
+{
+
+    /// <summary>The order of the last pass's taps, by button index.</summary>
+    public int[] LastOrder { get; private set; } = [];
+
+    /// <summary>
+    /// Where the order of the taps comes from: seeded, so two runs play alike, while each pass draws
+    /// a new order. Give it another seed for another run.
+    /// </summary>
+    public Random Random { get; set; } = new(6);
+
+    public bool Handles(int buildIndex) => buildIndex == 6;
+
+    private static float Fill(Engine.Core.SceneObject o) => o.GetComponent<UiImage>()!.FillAmount;
+
+    public IEnumerable<BotAction> Play(Bot bot)
+    {
+        var controller = bot.Runtime.FindObjectOfType<CakeTopping>();
+        if (controller == null)
+        {
+            yield break;
+        }
+        LastOrder = BeltButtons.Order(Random);
+        bot.Runtime.Log.Info("Autoplay piping order " + string.Join(",", LastOrder));
+        // A stream that has spread its cream and drawn back up is a finished cake.
+        var finished = () => Enumerable.Range(0, 3).Count(i =>
+            Fill(controller.Toppings[i]) >= 1f && Fill(controller.Chocolates[i]) <= 0f);
+        foreach (var a in BeltButtons.Play(bot, controller.Btns, LastOrder, finished, () => controller.Nextbtn.ActiveInHierarchy))
+        {
+            yield return a;
+        }
+        yield return Bot.Wait(1.0);
+        foreach (var a in bot.Tap(controller.Nextbtn))
+        {
+            yield return a;
+        }
+    }
+}

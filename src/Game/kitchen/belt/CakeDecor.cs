@@ -1,0 +1,132 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Kitchen.Belt;
+
+/// <summary>
+/// The decoration scene: the belt brings the three creamed cakes in, each button sets its cake's
+/// pieces raining down while the decoration layer fades in, and after the third cake the belt
+/// carries them off and the child picks one of the three packing shops.
+/// </summary>
+public sealed class CakeDecor : Component
+{
+    public SceneObject Mover = null!;
+    public SceneObject Nextbtn = null!;
+    public SceneObject[] Decors = [];
+    public SceneObject[] Garari = [];
+    public SceneObject[] Chocos1 = [];
+    public SceneObject[] Chocos2 = [];
+    public SceneObject[] Chocos3 = [];
+    public SceneObject[] Indicators = [];
+    public UiButton[] Btns = [];
+    public int Counter;
+    public ParticleEffect fireWorks = null!;
+
+    private static AudioManager Sounds => AudioManager.instance;
+
+    protected override void Start()
+    {
+        Sounds.Play("oven");
+        Mover.TweenLocalX(-250f, 1.5f).OnComplete(() =>
+        {
+            Sounds.Stop("oven");
+            SetLoops(Garari, false);
+            foreach (var button in Btns)
+            {
+                button.Enabled = true;
+            }
+            foreach (var hint in Indicators)
+            {
+                hint.SetActive(true);
+            }
+        });
+    }
+
+    public void Decor1() => Decorate(0, Chocos1);
+
+    public void Decor2() => Decorate(1, Chocos2);
+
+    public void Decor3() => Decorate(2, Chocos3);
+
+    /// <summary>
+    /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
+    /// and the held sound; the sound manager outlives the scene, so they would go on for ever.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (AudioManager.HasLiveInstance)
+        {
+            Sounds.Stop("sprinkles");
+            Sounds.Stop("oven");
+        }
+    }
+
+    public void Next()
+    {
+        Sounds.Play("Clicked");
+        Runtime.SceneLoader.LoadScene(8);
+    }
+
+    public void Next2()
+    {
+        Sounds.Play("Clicked");
+        LoadingScene.sceneInd = 9;
+        Runtime.SceneLoader.LoadScene(1);
+    }
+
+    public void Next3()
+    {
+        Sounds.Play("Clicked");
+        Runtime.SceneLoader.LoadScene(10);
+    }
+
+    private void Decorate(int i, SceneObject[] pieces)
+    {
+        Indicators[i].SetActive(false);
+        Sounds.Play("sprinkles");
+        Btns[i].Enabled = false;
+        // The first switch-on starts each piece's move as the scene set it up.
+        SetLoops(pieces, true);
+        Decors[i].GetComponent<UiImage>()!.TweenAlpha(1f, 2f).SetDelay(1.5f).OnComplete(() =>
+        {
+            // One "sprinkles" for every cake: the first to finish silences it for all.
+            Sounds.Stop("sprinkles");
+            Status();
+            foreach (var piece in pieces)
+            {
+                piece.GetComponent<LoopingTween>()!.Enabled = false;
+                piece.GetComponent<UiImage>()!.Enabled = false;
+            }
+        });
+    }
+
+    private void Status()
+    {
+        Counter++;
+        if (Counter != 3)
+        {
+            return;
+        }
+        Sounds.Play("oven");
+        Counter = 0;
+        SetLoops(Garari, true);
+        Mover.TweenLocalX(1600f, 2f).OnComplete(() =>
+        {
+            Sounds.Stop("oven");
+            SetLoops(Garari, false);
+            Sounds.Play("awesome");
+            Nextbtn.SetActive(true);
+            fireWorks.Play();
+        });
+    }
+
+    private static void SetLoops(SceneObject[] objects, bool running)
+    {
+        foreach (var o in objects)
+        {
+            o.GetComponent<LoopingTween>()!.Enabled = running;
+        }
+    }
+}

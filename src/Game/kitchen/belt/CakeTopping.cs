@@ -1,0 +1,115 @@
+using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Frame;
+
+namespace SprinkleKitchen.Game.Kitchen.Belt;
+
+/// <summary>
+/// The cream piping scene: the belt brings the three baked cakes in, each button pipes a stream of
+/// cream onto its cake and spreads the cream layer, and after the third cake the belt carries them
+/// off and Next goes through the loading screen to the decoration.
+/// </summary>
+public sealed class CakeTopping : Component
+{
+    public SceneObject Mover = null!;
+    public SceneObject Nextbtn = null!;
+    public SceneObject[] Toppings = [];
+    public SceneObject[] Chocolates = [];
+    public SceneObject[] Garari = [];
+    public SceneObject[] indicators = [];
+    public UiButton[] Btns = [];
+    public int Counter;
+    public ParticleEffect fireWorks = null!;
+
+    private static AudioManager Sounds => AudioManager.instance;
+
+    protected override void Start()
+    {
+        Sounds.Play("oven");
+        Mover.TweenLocalX(-250f, 1.5f).OnComplete(() =>
+        {
+            Sounds.Stop("oven");
+            SetWheels(false);
+            foreach (var button in Btns)
+            {
+                button.Enabled = true;
+            }
+            foreach (var hint in indicators)
+            {
+                hint.SetActive(true);
+            }
+        });
+    }
+
+    public void Pipe1() => Pipe(0);
+
+    public void Pipe2() => Pipe(1);
+
+    public void Pipe3() => Pipe(2);
+
+    /// <summary>
+    /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
+    /// and the held sound; the sound manager outlives the scene, so they would go on for ever.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (AudioManager.HasLiveInstance)
+        {
+            Sounds.Stop("cream");
+            Sounds.Stop("oven");
+        }
+    }
+
+    public void Next()
+    {
+        Sounds.Play("Clicked");
+        LoadingScene.sceneInd = 7;
+        Runtime.SceneLoader.LoadScene(1);
+    }
+
+    private void Pipe(int i)
+    {
+        Sounds.Play("Clicked");
+        Sounds.Play("cream");
+        indicators[i].SetActive(false);
+        Btns[i].Enabled = false;
+        var stream = Chocolates[i].GetComponent<UiImage>()!;
+        stream.TweenFill(1f, 2f).OnComplete(() =>
+            Toppings[i].GetComponent<UiImage>()!.TweenFill(1f, 3f).OnComplete(() =>
+            {
+                // One "cream" for every stream: the first to finish silences it for all.
+                Sounds.Stop("cream");
+                stream.FillOrigin = 0;
+                stream.TweenFill(0f, 0.8f).OnComplete(Status);
+            }));
+    }
+
+    private void Status()
+    {
+        Counter++;
+        if (Counter != 3)
+        {
+            return;
+        }
+        Sounds.Play("oven");
+        Counter = 0;
+        SetWheels(true);
+        Mover.TweenLocalX(1600f, 2f).OnComplete(() =>
+        {
+            Sounds.Stop("oven");
+            SetWheels(false);
+            Sounds.Play("welldone");
+            fireWorks.Play();
+            Nextbtn.SetActive(true);
+        });
+    }
+
+    private void SetWheels(bool running)
+    {
+        foreach (var wheel in Garari)
+        {
+            wheel.GetComponent<LoopingTween>()!.Enabled = running;
+        }
+    }
+}
