@@ -30,6 +30,7 @@ public sealed class KeyboardPlay : Component
         Comparer<(SceneObject Object, Vector2 Centre, Vector2 Size)>.Create(static (a, b) => a.Centre.X.CompareTo(b.Centre.X));
 
     private readonly List<SceneObject> candidates = [];
+    private readonly List<Graphic> graphics = [];
     private readonly List<(SceneObject Object, Vector2 Centre, Vector2 Size)> found = [];
     private PlayAccess access = null!;
     private SceneObject ring = null!;
@@ -62,6 +63,8 @@ public sealed class KeyboardPlay : Component
         var input = Runtime.Input;
         var scanning = access.ScanSeconds > 0;
         var carrying = input.Carried != null;
+        // A key uses what the ring was on when it was pressed, never what it jumps to meanwhile.
+        var seen = IsShowing ? Current : null;
         if (!scanning && !IsShowing && !input.AnyKeyDown)
         {
             // Nobody plays by keys: no need to look for what they could use.
@@ -90,9 +93,9 @@ public sealed class KeyboardPlay : Component
             IsShowing = true;
             Current ??= First();
             scanTimer += Runtime.Time.UnscaledDeltaTime;
-            if (input.AnyKeyDown && Current != null)
+            if (input.AnyKeyDown && Usable(seen))
             {
-                Use(Current);
+                Use(seen!);
                 scanTimer = 0;
             }
             else if (scanTimer >= access.ScanSeconds)
@@ -112,13 +115,15 @@ public sealed class KeyboardPlay : Component
             {
                 Current ??= First();
             }
-            if ((input.KeyDown(Key.Enter) || input.KeyDown(Key.Space)) && IsShowing && Current != null)
+            if ((input.KeyDown(Key.Enter) || input.KeyDown(Key.Space)) && Usable(seen))
             {
-                Use(Current);
+                Use(seen!);
             }
         }
         PlaceRing();
     }
+
+    private bool Usable(SceneObject? o) => o != null && candidates.Contains(o);
 
     private SceneObject? First() => candidates.Count > 0 ? candidates[0] : null;
 
@@ -224,7 +229,7 @@ public sealed class KeyboardPlay : Component
         else if (o.GetComponent<Collider2D>() is { Enabled: true } box && o.GetComponent<Drag>() == null)
         {
             var centre = o.TransformPoint(box.Offset);
-            if (OnScreen(centre))
+            if (OnScreen(centre) && !FadedAway(o))
             {
                 found.Add((o, centre, box.Size * Abs(o.WorldScale)));
             }
@@ -256,6 +261,25 @@ public sealed class KeyboardPlay : Component
             return;
         }
         found.Add((o, centre, size));
+    }
+
+    /// <summary>A picture faded out to nothing (a wiped stain) is no place to go any more; a place drawn by nobody still is one.</summary>
+    private bool FadedAway(SceneObject o)
+    {
+        if (o.GetComponent<Graphic>() is not { Color.A: <= 0f })
+        {
+            return false;
+        }
+        graphics.Clear();
+        o.GetComponentsInChildren(graphics);
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            if (graphics[i].Color.A > 0f && graphics[i].Object.ActiveInHierarchy)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool OnScreen(Vector2 world) => MathF.Abs(world.X) <= Camera.HalfWidth && MathF.Abs(world.Y) <= Camera.HalfHeight;

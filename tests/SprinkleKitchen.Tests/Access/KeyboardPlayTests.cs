@@ -1,4 +1,5 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Access;
@@ -97,6 +98,23 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void AKeyPressedJustAsTheRingsThingGoesAwayUsesNothingElse()
+    {
+        var play = AtTheTrash();
+        var host = play.Host;
+        var trash = play.Manager.Trash[3];
+        TabTo(host, trash);
+        // Gone between the press and the frame that reads it: the ring jumps to the gear meanwhile.
+        trash.GetComponent<Collider2D>()!.Enabled = false;
+        host.PressKey(Key.Enter);
+        host.Step();
+
+        Assert.Null(host.Runtime.Input.Carried);
+        Assert.False(SettingController.IsPanelOpen(host.Runtime));
+        Assert.NotSame(trash, Keys(host).Current);
+    }
+
+    [Fact]
     public void EnterOnTheHeldPropPutsItBackDown()
     {
         var play = AtTheTrash();
@@ -115,7 +133,7 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void EnterOnTheSplashUnderTheSpongeAgainAndAgainWipesItAQuarterAtATime()
+    public void EnterOnTheSplashUnderTheSpongeAgainAndAgainWipesItAQuarterAtATimeThenItIsNoStop()
     {
         var play = CleaningPlay.Open();
         play.BinAllTrash();
@@ -129,6 +147,10 @@ public class KeyboardPlayTests
             Use(host);
             Assert.Equal(1f - wipe * 0.25f, CleaningPlay.Alpha(splash), 3);
         }
+        // Still holding the sponge for the others; the clean spot is no stop for the ring any more.
+        Assert.Same(play.Manager.Sponge, host.Runtime.Input.Carried);
+        Assert.DoesNotContain(splash, Keys(host).Candidates);
+        Assert.Contains(play.Manager.Splashes[0], Keys(host).Candidates);
     }
 
     [Fact]
