@@ -36,30 +36,9 @@ public sealed class CakeBake : Component
 
     private static AudioManager Sounds => AudioManager.instance;
 
-    protected override void Start()
-    {
-        Sounds.Play("oven");
-        Mover.TweenLocalX(-250f, 1.5f).OnComplete(() =>
-        {
-            Sounds.Stop("oven");
-            SetWheels(false);
-            foreach (var button in Btns)
-            {
-                button.Enabled = true;
-            }
-            foreach (var indicator in Indicators)
-            {
-                indicator.SetActive(true);
-            }
-        });
-    }
+    protected override void Start() => BeltSteps.Arrive(Mover, Garari, Btns, Indicators);
 
-    /// <summary>The belt's hum and the pouring are loops: leaving mid-pour (Home) must not take them along.</summary>
-    protected override void OnDestroy()
-    {
-        Sounds.Stop("oven");
-        Sounds.Stop("cream");
-    }
+    protected override void OnDestroy() => BeltSteps.StopLoops("cream");
 
     public void Chocolate1() => Pour(0, circleCake, 1, 2f);
 
@@ -102,23 +81,11 @@ public sealed class CakeBake : Component
             return;
         }
         Sounds.Play("welldone");
-        Sounds.Play("oven");
         Counter = 0;
-        SetWheels(true);
-        Mover.TweenLocalX(1600f, 2f).OnComplete(() =>
+        BeltSteps.CarryAway(Mover, Garari, () =>
         {
-            Sounds.Stop("oven");
-            SetWheels(false);
             Nextbtn.SetActive(true);
             fireWorks.Play();
         });
-    }
-
-    private void SetWheels(bool running)
-    {
-        foreach (var wheel in Garari)
-        {
-            wheel.GetComponent<LoopingTween>()!.Enabled = running;
-        }
     }
 }

@@ -54,7 +54,7 @@ public sealed class CakeBaking : Component
             Button.Enabled = true;
             // The first switch-on starts the loop; later ones resume it.
             Attention.Enabled = true;
-            SetWheels(false);
+            BeltSteps.SetLoops(Garari, false);
         });
     }
 
@@ -109,10 +109,10 @@ public sealed class CakeBaking : Component
             {
                 Counter++;
             }
-            SetWheels(true);
+            BeltSteps.SetLoops(Garari, true);
             Mover.TweenLocalX(beltX, beltSeconds).OnComplete(() =>
             {
-                SetWheels(false);
+                BeltSteps.SetLoops(Garari, false);
                 if (last)
                 {
                     FireWorks.Play();
@@ -126,13 +126,5 @@ public sealed class CakeBaking : Component
                 }
             });
         });
-    }
-
-    private void SetWheels(bool running)
-    {
-        foreach (var wheel in Garari)
-        {
-            wheel.GetComponent<LoopingTween>()!.Enabled = running;
-        }
     }
 }

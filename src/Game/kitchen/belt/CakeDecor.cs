@@ -26,23 +26,7 @@ public sealed class CakeDecor : Component
 
     private static AudioManager Sounds => AudioManager.instance;
 
-    protected override void Start()
-    {
-        Sounds.Play("oven");
-        Mover.TweenLocalX(-250f, 1.5f).OnComplete(() =>
-        {
-            Sounds.Stop("oven");
-            SetLoops(Garari, false);
-            foreach (var button in Btns)
-            {
-                button.Enabled = true;
-            }
-            foreach (var hint in Indicators)
-            {
-                hint.SetActive(true);
-            }
-        });
-    }
+    protected override void Start() => BeltSteps.Arrive(Mover, Garari, Btns, Indicators);
 
     public void Decor1() => Decorate(0, Chocos1);
 
@@ -50,18 +34,7 @@ public sealed class CakeDecor : Component
 
     public void Decor3() => Decorate(2, Chocos3);
 
-    /// <summary>
-    /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
-    /// and the held sound; the sound manager outlives the scene, so they would go on for ever.
-    /// </summary>
-    protected override void OnDestroy()
-    {
-        if (AudioManager.HasLiveInstance)
-        {
-            Sounds.Stop("sprinkles");
-            Sounds.Stop("oven");
-        }
-    }
+    protected override void OnDestroy() => BeltSteps.StopLoops("sprinkles");
 
     public void Next()
     {
@@ -88,7 +61,7 @@ public sealed class CakeDecor : Component
         Sounds.Play("sprinkles");
         Btns[i].Enabled = false;
         // The first switch-on starts each piece's move as the scene set it up.
-        SetLoops(pieces, true);
+        BeltSteps.SetLoops(pieces, true);
         Decors[i].GetComponent<UiImage>()!.TweenAlpha(1f, 2f).SetDelay(1.5f).OnComplete(() =>
         {
             // One "sprinkles" for every cake: the first to finish silences it for all.
@@ -109,24 +82,12 @@ public sealed class CakeDecor : Component
         {
             return;
         }
-        Sounds.Play("oven");
         Counter = 0;
-        SetLoops(Garari, true);
-        Mover.TweenLocalX(1600f, 2f).OnComplete(() =>
+        BeltSteps.CarryAway(Mover, Garari, () =>
         {
-            Sounds.Stop("oven");
-            SetLoops(Garari, false);
             Sounds.Play("awesome");
             Nextbtn.SetActive(true);
             fireWorks.Play();
         });
-    }
-
-    private static void SetLoops(SceneObject[] objects, bool running)
-    {
-        foreach (var o in objects)
-        {
-            o.GetComponent<LoopingTween>()!.Enabled = running;
-        }
     }
 }

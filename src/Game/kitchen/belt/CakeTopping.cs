@@ -24,23 +24,7 @@ public sealed class CakeTopping : Component
 
     private static AudioManager Sounds => AudioManager.instance;
 
-    protected override void Start()
-    {
-        Sounds.Play("oven");
-        Mover.TweenLocalX(-250f, 1.5f).OnComplete(() =>
-        {
-            Sounds.Stop("oven");
-            SetWheels(false);
-            foreach (var button in Btns)
-            {
-                button.Enabled = true;
-            }
-            foreach (var hint in indicators)
-            {
-                hint.SetActive(true);
-            }
-        });
-    }
+    protected override void Start() => BeltSteps.Arrive(Mover, Garari, Btns, indicators);
 
     public void Pipe1() => Pipe(0);
 
@@ -48,18 +32,7 @@ public sealed class CakeTopping : Component
 
     public void Pipe3() => Pipe(2);
 
-    /// <summary>
-    /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
-    /// and the held sound; the sound manager outlives the scene, so they would go on for ever.
-    /// </summary>
-    protected override void OnDestroy()
-    {
-        if (AudioManager.HasLiveInstance)
-        {
-            Sounds.Stop("cream");
-            Sounds.Stop("oven");
-        }
-    }
+    protected override void OnDestroy() => BeltSteps.StopLoops("cream");
 
     public void Next()
     {
@@ -92,24 +65,12 @@ public sealed class CakeTopping : Component
         {
             return;
         }
-        Sounds.Play("oven");
         Counter = 0;
-        SetWheels(true);
-        Mover.TweenLocalX(1600f, 2f).OnComplete(() =>
+        BeltSteps.CarryAway(Mover, Garari, () =>
         {
-            Sounds.Stop("oven");
-            SetWheels(false);
             Sounds.Play("welldone");
             fireWorks.Play();
             Nextbtn.SetActive(true);
         });
-    }
-
-    private void SetWheels(bool running)
-    {
-        foreach (var wheel in Garari)
-        {
-            wheel.GetComponent<LoopingTween>()!.Enabled = running;
-        }
     }
 }
