@@ -17,14 +17,15 @@ public class BotModeTests
     private static Run PlayThrough(BotMode mode)
     {
         var host = TestHost.StartGame(beforeStart: h => h.Device.Reachability = Reachability.NotReachable);
-        var bot = new Autoplay(host.Runtime, mode) { Passes = 1 };
+        // Three passes, as a machine run plays: each pass packs in another of the three shops.
+        var bot = new Autoplay(host.Runtime, mode);
         var input = host.Runtime.Input;
         var scenes = new List<int>();
         var untouched = input.PointerScreen;
         var (pointerUsed, longest, moved) = (false, 0.0, false);
         double? pressedAt = null;
         var pressedWhere = Vector2.Zero;
-        for (var frame = 0; frame < 900 * 60 && !bot.IsDone && bot.StuckReport == null; frame++)
+        for (var frame = 0; frame < 60 * 60 * 60 && !bot.IsDone && bot.StuckReport == null; frame++)
         {
             bot.Tick();
             host.Step();
@@ -53,11 +54,11 @@ public class BotModeTests
     private static readonly Lazy<Run> ByDrags = new(() => PlayThrough(BotMode.Drags));
 
     [Fact]
-    public void DraggingGetsPastTheKitchenWithoutGettingStuck()
+    public void DraggingGetsThroughEveryKitchenSceneWithoutGettingStuck()
     {
         var run = ByDrags.Value;
         Assert.Null(run.Stuck);
-        Assert.Contains(3, run.Scenes);
+        Assert.Superset(new HashSet<int> { 2, 3, 4, 5, 6, 7, 8, 9, 10 }, run.Scenes.ToHashSet());
         Assert.True(run.MovedWhilePressed, "the drag bot drags");
     }
 
