@@ -1,4 +1,5 @@
 using System.Globalization;
+using SprinkleKitchen.Game.Autoplay;
 
 namespace SprinkleKitchen.Desktop;
 
@@ -29,7 +30,10 @@ public static class CommandLine
           --data-dir DIR          where preferences and settings are kept
                                   (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
           --offline               behave as if there were no internet connection
-          --autoplay              let the built-in player play the game
+          --autoplay [MODE]       let the built-in player play the game: drags (the default),
+                                  taps (taps only) or keys (the keyboard only)
+          --scan SECONDS          one-switch play: the highlight moves on by itself every
+                                  SECONDS and any key uses what it is on
           --screenshot-dir DIR    save a PNG of every scene once it has settled, and one on exit
           --exit-after SECONDS    quit after this many seconds (at most a year)
           --log FILE              also append the log to FILE
@@ -42,7 +46,8 @@ public static class CommandLine
           --stats                 at exit, print the start-up phases, frame times and peak memory
           --help                  show this text and quit
 
-        Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk).
+        Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk),
+        Tab moves the highlight, Space or Enter uses what it is on.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -65,6 +70,22 @@ public static class CommandLine
             {
                 name = arg[..equals];
                 inline = arg[(equals + 1)..];
+            }
+
+            if (name == "--autoplay")
+            {
+                var mode = inline;
+                if (mode == null && i + 1 < args.Count && TryParseMode(args[i + 1], out _))
+                {
+                    mode = args[++i];
+                }
+                var botMode = BotMode.Drags;
+                if (mode != null && !TryParseMode(mode, out botMode))
+                {
+                    return ParsedCommandLine.Fail($"--autoplay plays by drags, taps or keys, not '{mode}'");
+                }
+                options = options with { Autoplay = true, AutoplayMode = botMode };
+                continue;
             }
 
             if (IsFlag(name))
@@ -176,12 +197,24 @@ public static class CommandLine
         name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan";
+
+    private static bool TryParseMode(string value, out BotMode mode)
+    {
+        (var known, mode) = value switch
+        {
+            "drags" => (true, BotMode.Drags),
+            "taps" => (true, BotMode.Taps),
+            "keys" => (true, BotMode.Keys),
+            _ => (false, BotMode.Drags),
+        };
+        return known;
+    }
 
     private static string ValueHint(string name) => name switch
     {
         "--size" => "a size like 1280x720",
-        "--exit-after" => "a number of seconds",
+        "--exit-after" or "--scan" => "a number of seconds",
         "--log" => "a file name",
         _ => "a directory",
     };
@@ -230,6 +263,14 @@ public static class CommandLine
                     return $"--exit-after must be at most {MaxExitAfterSeconds} seconds (a year), not '{value}'";
                 }
                 options = options with { ExitAfterSeconds = seconds };
+                return null;
+            case "--scan":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var scan) ||
+                    !double.IsFinite(scan) || scan < 0.2 || scan > 60)
+                {
+                    return $"--scan must be a number of seconds from 0.2 to 60, not '{value}'";
+                }
+                options = options with { ScanSeconds = scan };
                 return null;
         }
 

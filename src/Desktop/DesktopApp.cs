@@ -9,6 +9,7 @@ using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Audio;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
@@ -77,7 +78,7 @@ public sealed class DesktopApp
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
         albumPictures = new AlbumPictures(pictures, fonts, log);
-        autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime) : null;
+        autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         drawFrame = DrawFrame;
     }
 
@@ -242,6 +243,7 @@ public sealed class DesktopApp
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)));
         runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now));
         var table = install(runtime, settings);
+        Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Start(table);
@@ -301,6 +303,7 @@ public sealed class DesktopApp
                 else
                 {
                     FeedMouse();
+                    FeedKeys();
                 }
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
@@ -382,6 +385,28 @@ public sealed class DesktopApp
     {
         renderer.Prepare();
         audio?.DropRemoved();
+    }
+
+    /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>
+    private void FeedKeys()
+    {
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            Key? pressed = key switch
+            {
+                KeyboardKey.Tab => Key.Tab,
+                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                KeyboardKey.Escape or KeyboardKey.F11 or KeyboardKey.LeftShift or KeyboardKey.RightShift
+                    or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
+                    or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.F4 => null,
+                _ => Key.Other,
+            };
+            if (pressed is { } k)
+            {
+                runtime.Input.PressKey(k);
+            }
+        }
     }
 
     private void FeedMouse()

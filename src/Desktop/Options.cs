@@ -29,6 +29,12 @@ public sealed record Options
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How the bot plays: by drags, taps only or the keyboard only.</summary>
+    public Game.Autoplay.BotMode AutoplayMode { get; init; }
+
+    /// <summary>Seconds between the highlight's own steps for one-switch play; null: it moves with Tab.</summary>
+    public double? ScanSeconds { get; init; }
+
     public string? ScreenshotDir { get; init; }
 
     public double? ExitAfterSeconds { get; init; }

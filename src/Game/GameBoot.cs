@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Access;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
@@ -36,6 +37,7 @@ public static class GameBoot
         }
         runtime.GetService<Album.Album>().Install(runtime);
         GrownUpGate.Of(runtime);
+        PlayAccess.Of(runtime);
         var table = new SceneTable();
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
@@ -160,6 +161,13 @@ public sealed class TestHost
     /// <summary>Drags an object by its centre onto another object's position.</summary>
     public void Drag(SceneObject prop, SceneObject target, int frames = 20, bool release = true) =>
         DragScreen(ScreenOf(prop), ScreenOf(target), frames, release);
+
+    /// <summary>Presses a play key as the desktop reports one; the game sees it in the next frame.</summary>
+    public void PressKey(Key key)
+    {
+        Runtime.Input.PressKey(key);
+        Step();
+    }
 
     public void Back()
     {

@@ -1,4 +1,5 @@
 using SprinkleKitchen.Engine.Audio;
+using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Engine.Scenes;
@@ -73,7 +74,7 @@ public sealed class Runtime
         using (registry.Defer())
         {
             Input.BeginFrame();
-            pointer.Route(CurrentScene?.Root, persistentRoot);      // 1. input
+            pointer.Route(CurrentScene?.Root, persistentRoot, Time); // 1. input
             registry.UpdateAll();                                   // 2. component updates
             Tweens.Advance(Time.DeltaTime);                         // 3. tweens, loops, animations, timers
             registry.Animate(Time.DeltaTime);
@@ -181,6 +182,10 @@ public sealed class Runtime
         }
         return null;
     }
+
+    /// <summary>The top-most tappable button and pointer target a press at the world point would reach now.</summary>
+    public (UiButton? Button, SceneObject? Target) HitTest(System.Numerics.Vector2 world) =>
+        PointerRouter.Hit(world, Input.IsModalBlocking(), CurrentScene?.Root, persistentRoot);
 
     /// <summary>The first live component of the type in the current scene or among surviving objects.</summary>
     public T? FindObjectOfType<T>() where T : class => registry.Find<T>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Engine.Input;
 
@@ -9,7 +10,12 @@ namespace SprinkleKitchen.Engine.Input;
 public sealed class InputState
 {
     private readonly Queue<(PointerEventKind Kind, Vector2 Screen)> queue = new(16);
+    private readonly Queue<CarryCommand> commands = new(4);
+    private readonly bool[] keysQueued = new bool[KeyCount];
+    private readonly bool[] keysDown = new bool[KeyCount];
     private bool backQueued;
+
+    private const int KeyCount = (int)Key.Other + 1;
 
     public Camera Camera { get; } = new();
 
@@ -34,7 +40,64 @@ public sealed class InputState
     /// <summary>Multi-touch switch; the engine follows one pointer either way.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
-    public Vector2 PointerWorld => Camera.ScreenToWorld(PointerScreen);
+    /// <summary>
+    /// Where the finger is in the world. While a tap carries an object this is the carrying finger,
+    /// which glides on its own; while a carried object is held again it stays where that finger was.
+    /// </summary>
+    public Vector2 PointerWorld => VirtualPointer ?? Camera.ScreenToWorld(PointerScreen) + PointerShift;
+
+    internal Vector2? VirtualPointer { get; set; }
+
+    internal Vector2 PointerShift { get; set; }
+
+    // ---- carrying by taps ----
+
+    /// <summary>
+    /// Which pressed objects a tap picks up to carry (still true after their press); null: a tap is a
+    /// press and a release like any other. A carried object follows a later tap elsewhere in a glide,
+    /// as if dragged along that path, and is let go by a tap on it or after <see cref="CarryIdleSeconds"/>.
+    /// </summary>
+    public Func<SceneObject, bool>? TapCarry { get; set; }
+
+    /// <summary>Longest press that still counts as a tap.</summary>
+    public float TapSeconds { get; set; } = 0.4f;
+
+    /// <summary>
+    /// Farthest a tap's pointer may wander, in world units: three design pixels, two window pixels at
+    /// the default size. A mouse click does not move at all; a short nudge is still a drag.
+    /// </summary>
+    public float TapSlop { get; set; } = 0.03f;
+
+    /// <summary>Seconds of game time a carried object waits for the next tap before it is let go.</summary>
+    public float CarryIdleSeconds { get; set; } = 5f;
+
+    /// <summary>The object a tap is carrying, if any.</summary>
+    public SceneObject? Carried { get; internal set; }
+
+    /// <summary>True while the carried object is on its way to where it was sent.</summary>
+    public bool IsGliding { get; internal set; }
+
+    /// <summary>Picks the object up as a tap on it would (next frame), without the pointer.</summary>
+    public void PickUp(SceneObject o) => commands.Enqueue(new CarryCommand(CarryCommandKind.PickUp, o, default));
+
+    /// <summary>Sends the carried object to a world point as a tap there would; a thing it already touches is rubbed.</summary>
+    public void CarryTo(Vector2 world) => commands.Enqueue(new CarryCommand(CarryCommandKind.CarryTo, null, world));
+
+    /// <summary>Lets the carried object go as a tap on it would.</summary>
+    public void PutDown() => commands.Enqueue(new CarryCommand(CarryCommandKind.PutDown, null, default));
+
+    internal bool TryDequeueCommand(out CarryCommand command) => commands.TryDequeue(out command);
+
+    // ---- keys ----
+
+    /// <summary>Reports a key press; it is seen during the next frame.</summary>
+    public void PressKey(Key key) => keysQueued[(int)key] = true;
+
+    /// <summary>True during the frame after the key was pressed.</summary>
+    public bool KeyDown(Key key) => keysDown[(int)key];
+
+    /// <summary>True during the frame after any of the play keys (not the back key) was pressed.</summary>
+    public bool AnyKeyDown => Array.IndexOf(keysDown, true) >= 0;
 
     public void PointerDown(Vector2 screen) => queue.Enqueue((PointerEventKind.Down, screen));
 
@@ -80,5 +143,7 @@ public sealed class InputState
     {
         backDown = backQueued;
         backQueued = false;
+        Array.Copy(keysQueued, keysDown, KeyCount);
+        Array.Clear(keysQueued);
     }
 }

@@ -8,17 +8,37 @@ namespace SprinkleKitchen.Engine.Input;
 /// Hands the frame's queued pointer events to the scene. A press goes to the top-most tappable
 /// button under the pointer and, independently, to the top-most enabled collider whose object has
 /// pointer handlers; that object then hears every drag until the release. A blocking overlay lets
-/// only its own buttons take the press.
+/// only its own buttons take the press. With <see cref="InputState.TapCarry"/> a tap can also carry
+/// an object (<see cref="TapCarrier"/>).
 /// </summary>
-internal sealed class PointerRouter(InputState input, CallbackGuard guard)
+internal sealed class PointerRouter
 {
+    private readonly InputState input;
+    private readonly CallbackGuard guard;
     private readonly List<Component> snapshot = [];
+    private readonly TapCarrier carrier;
     private SceneObject? target;
     private UiButton? pressedButton;
+    private double pressTime;
+    private Vector2 pressWorld;
+    private float pressTravel;
+
+    /// <summary>The press went to the carried object or was a tap for it: its release starts no new carry.</summary>
+    private bool pressForCarry;
+
+    public PointerRouter(InputState input, CallbackGuard guard)
+    {
+        this.input = input;
+        this.guard = guard;
+        carrier = new TapCarrier(input, this);
+    }
 
     /// <summary>Forgets the held object and button: they belong to a scene that is going.</summary>
     public void Reset()
     {
+        carrier.Forget();
+        input.PointerShift = Vector2.Zero;
+        pressForCarry = false;
         target = null;
         if (pressedButton != null)
         {
@@ -27,28 +47,39 @@ internal sealed class PointerRouter(InputState input, CallbackGuard guard)
         }
     }
 
-    public void Route(SceneObject? sceneRoot, SceneObject persistentRoot)
+    public void Route(SceneObject? sceneRoot, SceneObject persistentRoot, GameTime time)
     {
+        carrier.Roots(sceneRoot, persistentRoot);
         while (input.TryDequeue(out var kind, out var screen))
         {
             var world = input.Camera.ScreenToWorld(screen);
             switch (kind)
             {
                 case PointerEventKind.Down:
+                    pressTime = time.RealTime;
+                    pressWorld = world;
+                    pressTravel = 0f;
                     Pressed(world, sceneRoot, persistentRoot);
                     break;
                 case PointerEventKind.Up:
-                    Released(world);
+                    pressTravel = MathF.Max(pressTravel, Vector2.Distance(world, pressWorld));
+                    Released(world, time.RealTime - pressTime <= input.TapSeconds && pressTravel <= input.TapSlop);
                     break;
                 case PointerEventKind.Move:
+                    pressTravel = MathF.Max(pressTravel, Vector2.Distance(world, pressWorld));
                     break;
             }
+        }
+        while (input.TryDequeueCommand(out var command))
+        {
+            carrier.Obey(command);
         }
         // An overlay that came up during a drag holds the held object where it is until the release.
         if (input.IsPointerDown && target != null && !input.IsModalBlocking())
         {
             Call(target, PointerEventKind.Move);
         }
+        carrier.Advance(time);
     }
 
     private void Pressed(Vector2 world, SceneObject? sceneRoot, SceneObject persistentRoot)
@@ -67,13 +98,21 @@ internal sealed class PointerRouter(InputState input, CallbackGuard guard)
             pressedButton = null;
         }
         var modal = input.IsModalBlocking();
-        var hit = new HitSearch(world, modal);
-        Walk(sceneRoot, ref hit);
-        Walk(persistentRoot, ref hit);
+        var hit = Hit(world, modal, sceneRoot, persistentRoot);
         pressedButton = hit.Button;
         if (pressedButton != null)
         {
             pressedButton.IsPressed = true;
+        }
+        pressForCarry = false;
+        if (input.Carried != null)
+        {
+            pressForCarry = true;
+            if (!modal)
+            {
+                target = carrier.Pressed(world, pressedButton != null);
+            }
+            return;
         }
         target = modal ? null : hit.Target;
         if (target != null)
@@ -82,14 +121,32 @@ internal sealed class PointerRouter(InputState input, CallbackGuard guard)
         }
     }
 
-    private void Released(Vector2 world)
+    /// <summary>The top-most tappable button and pointer target at a world point.</summary>
+    internal static (UiButton? Button, SceneObject? Target) Hit(Vector2 world, bool modal, SceneObject? sceneRoot, SceneObject persistentRoot)
+    {
+        var hit = new HitSearch(world, modal);
+        Walk(sceneRoot, ref hit);
+        Walk(persistentRoot, ref hit);
+        return (hit.Button, hit.Target);
+    }
+
+    private void Released(Vector2 world, bool tap)
     {
         var held = target;
         target = null;
+        input.PointerShift = Vector2.Zero;
         if (held != null && !held.IsDestroyed)
         {
-            Call(held, PointerEventKind.Up);
+            if (tap && !pressForCarry && input.TapCarry is { } carries && !input.IsModalBlocking() && carries(held))
+            {
+                carrier.Start(held, world);
+            }
+            else
+            {
+                Call(held, PointerEventKind.Up);
+            }
         }
+        pressForCarry = false;
         var button = pressedButton;
         pressedButton = null;
         if (button != null)
@@ -103,7 +160,7 @@ internal sealed class PointerRouter(InputState input, CallbackGuard guard)
         }
     }
 
-    private void Call(SceneObject o, PointerEventKind kind)
+    internal void Call(SceneObject o, PointerEventKind kind)
     {
         if (o.IsDestroyed)
         {
@@ -186,7 +243,7 @@ internal sealed class PointerRouter(InputState input, CallbackGuard guard)
         }
     }
 
-    private static bool HasPointerHandler(SceneObject o)
+    internal static bool HasPointerHandler(SceneObject o)
     {
         var list = o.Components;
         for (var i = 0; i < list.Count; i++)

@@ -20,6 +20,7 @@ public sealed class Autoplay
     ];
     private Scene? scene;
     private IEnumerator<BotAction>? running;
+    private IEnumerator<BotAction>? hands;
     private BotAction? waiting;
     private double waitStarted;
     private int framesLeft;
@@ -50,10 +51,12 @@ public sealed class Autoplay
     /// <summary>Buttons that close what the grown-up gate, the ad layer and the rate prompt put over the game; the gate lies on top, so it goes first.</summary>
     private static readonly string[] OverlayButtons = ["GateCloseBtn", "AdCloseBtn", "AdRewardedCloseBtn", "RateLaterBtn"];
 
-    public Autoplay(Runtime runtime)
+    public Autoplay(Runtime runtime, BotMode mode = BotMode.Drags)
     {
-        bot = new Bot(runtime);
+        bot = new Bot(runtime, mode);
     }
+
+    public BotMode Mode => bot.Mode;
 
     /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
     public void Add(ISceneScript script) => scripts.Add(script);
@@ -138,6 +141,8 @@ public sealed class Autoplay
         }
         scene = next;
         waiting = null;
+        hands = null;
+        bot.NewScene();
         overlayTried = null;
         stepNumber = 0;
         step = "";
@@ -183,14 +188,33 @@ public sealed class Autoplay
         {
             if (bot.Find(name) is { ActiveInHierarchy: true } button && button.GetComponent<Engine.Components.UiButton>() is { CanTap: true })
             {
+                overlayTried = name;
+                if (bot.Mode == BotMode.Keys && bot.KeyTowards(button))
+                {
+                    overlayWait = 2;
+                    return true;
+                }
                 var screen = bot.ScreenOf(button);
                 runtime.Input.PointerDown(screen);
                 overlayRelease = screen;
-                overlayTried = name;
                 return true;
             }
         }
         return true;
+    }
+
+    /// <summary>Moves a script on; a script that throws is logged and counts as finished.</summary>
+    private static bool Next(Runtime runtime, IEnumerator<BotAction> actions)
+    {
+        try
+        {
+            return actions.MoveNext();
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Exception("autoplay", e);
+            return false;
+        }
     }
 
     private string Describe(BotAction action) => action switch
@@ -225,25 +249,37 @@ public sealed class Autoplay
         waiting = null;
         while (running != null)
         {
-            bool more;
-            try
+            BotAction action;
+            if (hands != null)
             {
-                more = running.MoveNext();
+                if (!Next(runtime, hands))
+                {
+                    hands = null;
+                    continue;
+                }
+                action = hands.Current;
             }
-            catch (Exception e)
+            else
             {
-                runtime.Log.Exception("autoplay", e);
-                more = false;
+                if (!Next(runtime, running))
+                {
+                    running = null;
+                    return;
+                }
+                stepNumber++;
+                if (bot.Mode != BotMode.Drags)
+                {
+                    // The same script, played by taps or keys.
+                    hands = bot.Translate(running.Current).GetEnumerator();
+                    continue;
+                }
+                action = running.Current;
             }
-            if (!more)
-            {
-                running = null;
-                return;
-            }
-            var action = running.Current;
-            stepNumber++;
             switch (action)
             {
+                case BotAction.KeyPress k:
+                    runtime.Input.PressKey(k.Key);
+                    break;
                 case BotAction.PointerDown d:
                     runtime.Input.PointerDown(d.Screen);
                     break;

@@ -11,6 +11,8 @@ public abstract record BotAction
 
     public sealed record PointerUp(Vector2 Screen) : BotAction;
 
+    public sealed record KeyPress(Engine.Input.Key Key) : BotAction;
+
     /// <summary>Waits a number of frames (1 = the next frame).</summary>
     public sealed record Frames(int Count) : BotAction;
 

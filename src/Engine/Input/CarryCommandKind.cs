@@ -1,0 +1,8 @@
+namespace SprinkleKitchen.Engine.Input;
+
+internal enum CarryCommandKind
+{
+    PickUp,
+    CarryTo,
+    PutDown,
+}

@@ -1,0 +1,10 @@
+namespace SprinkleKitchen.Engine.Input;
+
+/// <summary>The keys the game plays with besides the back key; every other key is <see cref="Other"/>.</summary>
+public enum Key
+{
+    Tab,
+    Enter,
+    Space,
+    Other,
+}
