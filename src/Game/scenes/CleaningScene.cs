@@ -269,26 +269,7 @@ public static class CleaningScene
         var sponge = kit.Picture(tools, "Sponge", "cleaning/sponge", WaitingLeftX, -320);
         SceneKit.Collider(sponge, new Vector2(170, 100), new Vector2(0, -4));
         sponge.AddComponent(new SceneAnimation { Pulse = 0.07f, Period = 0.5f, Enabled = false });
-        var foam = kit.Empty(sponge, "Foam", 0, -20);
-        var bubbles = foam.AddComponent(new ParticleEffect
-        {
-            Pieces = ["ui/particle-puff", "ui/particle-drop", "ui/particle-puff"],
-            MaxParticles = 40,
-            Rate = 14f,
-            Looping = true,
-            LifetimeMin = 0.5f,
-            LifetimeMax = 1f,
-            SpeedMin = 30f,
-            SpeedMax = 110f,
-            Direction = 90f,
-            Spread = 100f,
-            Gravity = 60f,
-            SizeStart = 0.3f,
-            SizeEnd = 0.55f,
-            SpinMax = 60f,
-            EmitterSize = new Vector2(160, 50),
-            SortingLayer = SortingLayers.Drag,
-        });
+        var bubbles = kit.Particles(sponge, "Foam", 0, -20, ParticlePreset.Foam, SortingLayers.Drag);
         sponge.AddComponent(new Drag { isTranslate = true, isAnimate = true, particlesOnTap = bubbles });
         manager.Sponge = sponge;
 
@@ -296,26 +277,7 @@ public static class CleaningScene
         // The brush and the lower handle: what touches the floor.
         SceneKit.Collider(broom, new Vector2(160, 300), new Vector2(0, -60));
         broom.AddComponent(new SceneAnimation { WobbleDegrees = 9f, Period = 0.6f, Enabled = false });
-        var puffs = kit.Empty(broom, "DustPuffs", 0, -190);
-        var dustPuffs = puffs.AddComponent(new ParticleEffect
-        {
-            Pieces = ["ui/particle-dust"],
-            MaxParticles = 40,
-            Rate = 16f,
-            Looping = true,
-            LifetimeMin = 0.5f,
-            LifetimeMax = 0.9f,
-            SpeedMin = 40f,
-            SpeedMax = 140f,
-            Direction = 90f,
-            Spread = 75f,
-            Gravity = 120f,
-            SizeStart = 0.8f,
-            SizeEnd = 1.4f,
-            SpinMax = 90f,
-            EmitterSize = new Vector2(150, 20),
-            SortingLayer = SortingLayers.Drag,
-        });
+        var dustPuffs = kit.Particles(broom, "DustPuffs", 0, -190, ParticlePreset.SweptDust, SortingLayers.Drag);
         broom.AddComponent(new Drag { isTranslate = true, isAnimate = true, particlesOnTap = dustPuffs });
         manager.broom = broom;
     }

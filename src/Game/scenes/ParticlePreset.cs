@@ -27,4 +27,10 @@ public enum ParticlePreset
 
     BatterDrops,
     CreamDrops,
+
+    /// <summary>Soap bubbles and drops around a sponge at work.</summary>
+    Foam,
+
+    /// <summary>Dust kicked up from under a broom.</summary>
+    SweptDust,
 }
