@@ -11,9 +11,6 @@ namespace SprinkleKitchen.Game;
 /// <summary>Puts the game's services on a runtime and returns the scene table to start it with.</summary>
 public static class GameBoot
 {
-    /// <summary>Kitchen steps that have no scene of their own yet: build index, title, picture.</summary>
-    private static readonly (int Index, string Name, string Title, string Icon)[] Steps = [];
-
     public static SceneTable Install(Runtime runtime, GameSettings settings)
     {
         runtime.AddService(settings);
@@ -50,11 +47,6 @@ public static class GameBoot
         table.Add(8, PackingScene.Name, scene => PackingScene.Build(scene, PackingShop.Bakery));
         table.Add(9, PackingScene.Name + "2", scene => PackingScene.Build(scene, PackingShop.Patisserie));
         table.Add(10, PackingScene.Name + "3", scene => PackingScene.Build(scene, PackingShop.Stars));
-        foreach (var step in Steps)
-        {
-            var (title, icon) = (step.Title, step.Icon);
-            table.Add(step.Index, step.Name, scene => StepPlaceholderScene.Build(scene, title, icon));
-        }
         return table;
     }
 }
