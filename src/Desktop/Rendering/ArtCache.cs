@@ -44,6 +44,11 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     /// <summary>Whether every texel of the texture is fully opaque, so it may be drawn without blending.</summary>
     public bool IsOpaque(uint textureId) => opaque.Contains(textureId);
 
+    private readonly Dictionary<uint, TexelFacts> facts = [];
+
+    /// <summary>What the renderer may rely on about the texture's texels.</summary>
+    public TexelFacts Facts(uint textureId) => facts.GetValueOrDefault(textureId) ?? TexelFacts.None;
+
     /// <summary>Texels in every texture held, mipmaps included.</summary>
     public long TexelCount { get; private set; }
 
@@ -447,6 +452,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     {
         var r = entry.Rasters[index];
         opaque.Remove(r.Texture.Id);
+        facts.Remove(r.Texture.Id);
         Raylib.UnloadTexture(r.Texture);
         entry.Rasters.RemoveAt(index);
         TextureCount--;
@@ -552,6 +558,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             {
                 opaque.Add(texture.Id);
             }
+            facts[texture.Id] = TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height);
             entry.Rasters.Add(raster);
             TextureCount++;
             TexelCount += MipPixels.ByteCount(texture.Width, texture.Height) / 4;

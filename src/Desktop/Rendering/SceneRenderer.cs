@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
@@ -34,6 +35,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly ArtCache art;
     private readonly TextCache text;
     private readonly Stopwatch resizeTimer = new();
+    private readonly List<DrawItem> items = [];
+    private readonly VeilShader veils = new();
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
     private float preparedScale = float.NaN;
@@ -63,19 +66,8 @@ public sealed class SceneRenderer : IDisposable
         var vy = (int)MathF.Round(camera.ViewportY);
         var vw = (int)MathF.Round(camera.ViewportWidth);
         var vh = (int)MathF.Round(camera.ViewportHeight);
-        // A clear is far cheaper than a quad over the whole screen; with the scissor set it
-        // clears only the view, leaving the bars.
-        var letterboxed = vx > 0 || vy > 0 || vw < Raylib.GetScreenWidth() || vh < Raylib.GetScreenHeight();
-        if (letterboxed)
-        {
-            Raylib.ClearBackground(BarColour);
-        }
-        // Objects sliding out of the 16:9 view must not show over the bars.
-        Raylib.BeginScissorMode(vx, vy, vw, vh);
-        Raylib.ClearBackground(ViewportBase);
-        // A mirrored object turns its quad's winding around; culling would make it vanish.
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The whole frame is queued first, so it can be planned before a pixel is drawn.
+        items.Clear();
         var scene = runtime.CurrentScene;
         var persistent = runtime.PersistentObjects;
         for (var layer = 0; layer < SortingLayers.Order.Length; layer++)
@@ -92,6 +84,49 @@ public sealed class SceneRenderer : IDisposable
             {
                 Walk(persistent[i], layer, Matrix3x2.Identity, false);
             }
+        }
+        var queued = CollectionsMarshal.AsSpan(items);
+        var under = veils.IsReady ? DrawPlan.Resolve(queued, new ScreenRect(vx, vy, vx + vw, vy + vh)) : Veil.None;
+
+        // A clear is far cheaper than a quad over the whole screen; with the scissor set it
+        // clears only the view, leaving the bars.
+        var letterboxed = vx > 0 || vy > 0 || vw < Raylib.GetScreenWidth() || vh < Raylib.GetScreenHeight();
+        if (letterboxed)
+        {
+            Raylib.ClearBackground(BarColour);
+        }
+        // Objects sliding out of the 16:9 view must not show over the bars.
+        Raylib.BeginScissorMode(vx, vy, vw, vh);
+        Raylib.ClearBackground(Veiled(ViewportBase, under));
+        // A mirrored object turns its quad's winding around; culling would make it vanish.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Span<ScreenRect> pieces = stackalloc ScreenRect[4];
+        foreach (ref readonly var item in queued)
+        {
+            if (item.Hidden)
+            {
+                continue;
+            }
+            Blend(item.Blend);
+            if (veils.IsReady)
+            {
+                veils.Use(item.Veil);
+            }
+            if (item.Hole.IsEmpty)
+            {
+                Emit(in item);
+                continue;
+            }
+            var n = item.Bounds.CutAround(item.Hole, pieces);
+            for (var p = 0; p < n; p++)
+            {
+                EmitPart(in item, pieces[p]);
+            }
+        }
+        if (veils.IsReady)
+        {
+            veils.Use(Veil.None);
         }
         Blend(true);
         Raylib.EndBlendMode();
@@ -144,6 +179,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        veils.Dispose();
         art.Dispose();
         text.Dispose();
     }
@@ -241,22 +277,19 @@ public sealed class SceneRenderer : IDisposable
             case Sprite sprite:
                 if (TryArt(sprite.Art, size, perX, perY, out var texture))
                 {
-                    Blend(!(colour.A >= 1f && art.IsOpaque(texture.Id)));
-                    Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, colour);
+                    Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, !(colour.A >= 1f && art.IsOpaque(texture.Id)), art.Facts(texture.Id));
                 }
                 break;
             case UiImage image:
                 if (TryArt(image.Art, size, perX, perY, out var picture))
                 {
-                    Blend(!(colour.A >= 1f && art.IsOpaque(picture.Id)));
-                    DrawFilled(image, picture, m, half, colour);
+                    QueueFilled(image, picture, m, half, colour, !(colour.A >= 1f && art.IsOpaque(picture.Id)), art.Facts(picture.Id));
                 }
                 break;
             case UiText label:
                 if (text.TryGet(label, MathF.Max(perX, perY), out var glyphs, out var quad))
                 {
-                    Blend(true);
-                    Quad(glyphs, m, -quad / 2f, quad / 2f, Vector2.Zero, Vector2.One, colour);
+                    Queue(glyphs, m, -quad / 2f, quad / 2f, Vector2.Zero, Vector2.One, colour, true, TexelFacts.None);
                 }
                 break;
         }
@@ -275,12 +308,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Cuts the quad and its texture from the fill origin's edge, so the picture is revealed rather than squashed.</summary>
-    private static void DrawFilled(UiImage image, Texture2D texture, Matrix3x2 m, Vector2 half, Engine.Core.Color colour)
+    private void QueueFilled(UiImage image, Texture2D texture, Matrix3x2 m, Vector2 half, Engine.Core.Color colour, bool blend, TexelFacts facts)
     {
         var f = image.FillAmount;
         if (image.FillMethod == FillMethod.None || f >= 1f)
         {
-            Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, colour);
+            Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, blend, facts);
             return;
         }
         if (!(f > 0f))
@@ -319,7 +352,8 @@ public sealed class SceneRenderer : IDisposable
                 uv1.Y = f;
             }
         }
-        Quad(texture, m, min, max, uv0, uv1, colour);
+        // A part of a picture is sure of nothing the whole one is.
+        Queue(texture, m, min, max, uv0, uv1, colour, blend, TexelFacts.None);
     }
 
     /// <summary>
@@ -347,7 +381,6 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(ParticleEffect effect, Matrix3x2 press, bool pressed)
     {
-        Blend(true);
         var particles = effect.Particles;
         var pieces = effect.Pieces;
         if (particles.Length == 0 || pieces.Length == 0)
@@ -388,43 +421,113 @@ public sealed class SceneRenderer : IDisposable
                     * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f))
                     * Matrix3x2.CreateTranslation(p.Position)
                     * toScreen;
-                Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a });
+                Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a }, true, TexelFacts.None);
             }
         }
     }
 
     /// <summary>
-    /// One textured quad from a local rectangle (y up) through a local-to-screen matrix. uv0 is the
-    /// texture's top-left for the rectangle's top-left corner.
+    /// Queues one textured quad from a local rectangle (y up) through a local-to-screen matrix. uv0 is
+    /// the texture's top-left for the rectangle's top-left corner.
     /// </summary>
-    private static void Quad(Texture2D texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, Engine.Core.Color colour)
+    private void Queue(Texture2D texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, Engine.Core.Color colour, bool blend, TexelFacts facts)
     {
-        var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
-        var bl = Vector2.Transform(min, m);
-        var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
-        var tr = Vector2.Transform(max, m);
+        var item = new DrawItem
+        {
+            Texture = texture,
+            Tl = Vector2.Transform(new Vector2(min.X, max.Y), m),
+            Bl = Vector2.Transform(min, m),
+            Br = Vector2.Transform(new Vector2(max.X, min.Y), m),
+            Tr = Vector2.Transform(max, m),
+            Uv0 = uv0,
+            Uv1 = uv1,
+            Blend = blend,
+        };
         // Premultiplied blending wants a premultiplied tint too.
         var alpha = Math.Clamp(colour.A, 0f, 1f);
-        var r = (byte)(Math.Clamp(colour.R, 0f, 1f) * alpha * 255f + 0.5f);
-        var g = (byte)(Math.Clamp(colour.G, 0f, 1f) * alpha * 255f + 0.5f);
-        var b = (byte)(Math.Clamp(colour.B, 0f, 1f) * alpha * 255f + 0.5f);
-        var a = (byte)(alpha * 255f + 0.5f);
+        item.R = (byte)(Math.Clamp(colour.R, 0f, 1f) * alpha * 255f + 0.5f);
+        item.G = (byte)(Math.Clamp(colour.G, 0f, 1f) * alpha * 255f + 0.5f);
+        item.B = (byte)(Math.Clamp(colour.B, 0f, 1f) * alpha * 255f + 0.5f);
+        item.A = (byte)(alpha * 255f + 0.5f);
+        var lo = Vector2.Min(Vector2.Min(item.Tl, item.Bl), Vector2.Min(item.Br, item.Tr));
+        var hi = Vector2.Max(Vector2.Max(item.Tl, item.Bl), Vector2.Max(item.Br, item.Tr));
+        item.Bounds = new ScreenRect(lo.X, lo.Y, hi.X, hi.Y);
+        // Along the axes, the top-left and bottom-right corners are opposite corners of the bounds.
+        var slack = 1e-3f * (hi.X - lo.X + hi.Y - lo.Y);
+        item.AxisAligned = MathF.Abs(item.Tl.Y - item.Tr.Y) <= slack && MathF.Abs(item.Tl.X - item.Bl.X) <= slack;
+        if (item.AxisAligned)
+        {
+            item.Flat = facts.Flat;
+            if (facts.HasSolid && item.A == 255 && uv0 == Vector2.Zero && uv1 == Vector2.One)
+            {
+                var a = Along(in item, facts.SolidMin);
+                var b = Along(in item, facts.SolidMax);
+                // Half a pixel in, so a pixel is counted only when its centre is well inside.
+                item.Solid = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)).Inset(0.5f);
+            }
+        }
+        items.Add(item);
+    }
+
+    /// <summary>The screen point of a texture coordinate on an axis-aligned quad.</summary>
+    private static Vector2 Along(in DrawItem item, Vector2 uv)
+    {
+        var tx = (uv.X - item.Uv0.X) / (item.Uv1.X - item.Uv0.X);
+        var ty = (uv.Y - item.Uv0.Y) / (item.Uv1.Y - item.Uv0.Y);
+        return new Vector2(item.Tl.X + (item.Tr.X - item.Tl.X) * tx, item.Tl.Y + (item.Bl.Y - item.Tl.Y) * ty);
+    }
+
+    /// <summary>The texture coordinate at a screen point of an axis-aligned quad.</summary>
+    private static Vector2 UvAt(in DrawItem item, float x, float y)
+    {
+        var tx = (x - item.Tl.X) / (item.Tr.X - item.Tl.X);
+        var ty = (y - item.Tl.Y) / (item.Bl.Y - item.Tl.Y);
+        return new Vector2(item.Uv0.X + (item.Uv1.X - item.Uv0.X) * tx, item.Uv0.Y + (item.Uv1.Y - item.Uv0.Y) * ty);
+    }
+
+    private static void Emit(in DrawItem item) =>
+        Quad(item.Texture, item.Tl, item.Bl, item.Br, item.Tr, item.Uv0, new Vector2(item.Uv0.X, item.Uv1.Y), item.Uv1, new Vector2(item.Uv1.X, item.Uv0.Y), item);
+
+    /// <summary>The piece of an axis-aligned quad inside a screen rectangle, its texture cut to match.</summary>
+    private static void EmitPart(in DrawItem item, ScreenRect part)
+    {
+        var tl = new Vector2(part.X0, part.Y0);
+        var bl = new Vector2(part.X0, part.Y1);
+        var br = new Vector2(part.X1, part.Y1);
+        var tr = new Vector2(part.X1, part.Y0);
+        Quad(item.Texture, tl, bl, br, tr, UvAt(in item, tl.X, tl.Y), UvAt(in item, bl.X, bl.Y), UvAt(in item, br.X, br.Y), UvAt(in item, tr.X, tr.Y), item);
+    }
+
+    private static void Quad(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, in DrawItem tint)
+    {
         // Flushes the batch first when these four vertices would overflow it.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.TexCoord2f(uvTl.X, uvTl.Y);
         Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.TexCoord2f(uvBl.X, uvBl.Y);
         Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.TexCoord2f(uvBr.X, uvBr.Y);
         Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.TexCoord2f(uvTr.X, uvTr.Y);
         Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The view's clear colour as it shows under the frame's veils.</summary>
+    private static RlColor Veiled(RlColor colour, Veil veil)
+    {
+        if (veil.IsNone)
+        {
+            return colour;
+        }
+        var c = veil.Apply(new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f);
+        static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+        return new RlColor(Byte(c.X), Byte(c.Y), Byte(c.Z), Byte(c.W));
     }
 
     // ---- preparation ----

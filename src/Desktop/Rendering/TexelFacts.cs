@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>
+/// What the renderer may rely on about a texture's texels: whether it is one colour all over
+/// (then it can be folded into what lies under it), and a rectangle of it that is surely opaque
+/// wherever it is sampled (then what lies wholly under that need not be drawn).
+/// </summary>
+public sealed class TexelFacts
+{
+    /// <summary>
+    /// Texels the solid rectangle keeps from any see-through texel: bilinear filtering reaches one
+    /// texel out, and a texture drawn shrunk up to about 2x blends in the next mipmap level, whose
+    /// texels are two wide and reach one of theirs out.
+    /// </summary>
+    public const int SampleReach = 4;
+
+    /// <summary>Smaller textures are not worth the search: what they could hide is small too.</summary>
+    public const int SolidSearchTexels = 256 * 256;
+
+    private const uint OpaqueAlpha = 0xFF000000u;
+
+    public static readonly TexelFacts None = new(null, Vector2.Zero, Vector2.Zero);
+
+    private TexelFacts(Vector4? flat, Vector2 solidMin, Vector2 solidMax)
+    {
+        Flat = flat;
+        SolidMin = solidMin;
+        SolidMax = solidMax;
+    }
+
+    /// <summary>The premultiplied colour (0 to 1) of every texel, or null when they differ.</summary>
+    public Vector4? Flat { get; }
+
+    /// <summary>Top-left of the solid rectangle in texture coordinates (0 to 1, rows top-down).</summary>
+    public Vector2 SolidMin { get; }
+
+    /// <summary>Bottom-right of the solid rectangle; no larger than <see cref="SolidMin"/> when there is none.</summary>
+    public Vector2 SolidMax { get; }
+
+    public bool HasSolid => SolidMax.X > SolidMin.X && SolidMax.Y > SolidMin.Y;
+
+    /// <summary>The facts of the top level of RGBA texels (alpha in the top byte of each little-endian word).</summary>
+    public static TexelFacts Of(ReadOnlySpan<byte> level0, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || level0.Length < width * height * 4)
+        {
+            return None;
+        }
+        var texels = MemoryMarshal.Cast<byte, uint>(level0[..(width * height * 4)]);
+        if (texels.IndexOfAnyExcept(texels[0]) < 0)
+        {
+            var t = texels[0];
+            var flat = new Vector4(t & 0xFF, (t >> 8) & 0xFF, (t >> 16) & 0xFF, t >> 24) / 255f;
+            return new TexelFacts(flat, Vector2.Zero, t >= OpaqueAlpha ? Vector2.One : Vector2.Zero);
+        }
+        if (texels.IndexOfAnyInRange(0u, OpaqueAlpha - 1) < 0)
+        {
+            // Opaque to the edge: clamped sampling never reaches past it.
+            return new TexelFacts(null, Vector2.Zero, Vector2.One);
+        }
+        if (width * height < SolidSearchTexels)
+        {
+            return None;
+        }
+        var (x0, y0, x1, y1) = GrowFromCentre(texels, width, height);
+        x0 += SampleReach;
+        y0 += SampleReach;
+        x1 -= SampleReach;
+        y1 -= SampleReach;
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return None;
+        }
+        return new TexelFacts(null, new Vector2(x0 / (float)width, y0 / (float)height), new Vector2(x1 / (float)width, y1 / (float)height));
+    }
+
+    /// <summary>
+    /// An opaque rectangle (end-exclusive texel bounds) grown from the centre: wide first, tall
+    /// first, or both a texel at a time, whichever comes out largest. Not always the largest there
+    /// is, but close for the rounded cards and panels it is meant for, and found in a few sweeps.
+    /// </summary>
+    private static (int X0, int Y0, int X1, int Y1) GrowFromCentre(ReadOnlySpan<uint> texels, int width, int height)
+    {
+        int cx = width / 2, cy = height / 2;
+        if (texels[cy * width + cx] < OpaqueAlpha)
+        {
+            return (0, 0, 0, 0);
+        }
+        var seed = (cx, cy, cx + 1, cy + 1);
+        var wide = Grow(texels, width, height, Grow(texels, width, height, Grow(texels, width, height, seed, true, false), false, true), true, true);
+        var tall = Grow(texels, width, height, Grow(texels, width, height, Grow(texels, width, height, seed, false, true), true, false), true, true);
+        var even = Grow(texels, width, height, seed, true, true);
+        static long Area((int X0, int Y0, int X1, int Y1) r) => (long)(r.X1 - r.X0) * (r.Y1 - r.Y0);
+        var best = Area(wide) >= Area(tall) ? wide : tall;
+        return Area(even) > Area(best) ? even : best;
+    }
+
+    /// <summary>Pushes the sides allowed out a texel at a time, in turn, until each meets a see-through texel.</summary>
+    private static (int X0, int Y0, int X1, int Y1) Grow(ReadOnlySpan<uint> texels, int width, int height, (int X0, int Y0, int X1, int Y1) r, bool sideways, bool upDown)
+    {
+        var (x0, y0, x1, y1) = r;
+        bool left = sideways, right = sideways, up = upDown, down = upDown;
+        while (left || right || up || down)
+        {
+            if (left)
+            {
+                left = x0 > 0 && ColumnOpaque(texels, width, x0 - 1, y0, y1);
+                x0 -= left ? 1 : 0;
+            }
+            if (right)
+            {
+                right = x1 < width && ColumnOpaque(texels, width, x1, y0, y1);
+                x1 += right ? 1 : 0;
+            }
+            if (up)
+            {
+                up = y0 > 0 && RowOpaque(texels, width, y0 - 1, x0, x1);
+                y0 -= up ? 1 : 0;
+            }
+            if (down)
+            {
+                down = y1 < height && RowOpaque(texels, width, y1, x0, x1);
+                y1 += down ? 1 : 0;
+            }
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    private static bool RowOpaque(ReadOnlySpan<uint> texels, int width, int y, int x0, int x1) =>
+        texels.Slice(y * width + x0, x1 - x0).IndexOfAnyInRange(0u, OpaqueAlpha - 1) < 0;
+
+    private static bool ColumnOpaque(ReadOnlySpan<uint> texels, int width, int x, int y0, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            if (texels[y * width + x] < OpaqueAlpha)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}
