@@ -31,7 +31,7 @@ public static partial class WindowComparison
                 case "--bare": bare = Path.GetFullPath(args[++i]); break;
                 case "--only": only = args[++i]; break;
                 default:
-                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|menu|autoplay|uncapped|privacy");
+                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|menu|autoplay|uncapped|privacy|panel");
                     return 2;
             }
         }
@@ -129,6 +129,17 @@ public static partial class WindowComparison
                 b.Add(1000 / Stats(bare, ["--exit-after", "5"], env)["p50"]);
             }
             Row("first launch (privacy panel), capped", g, b, "fps");
+        }
+        if (Want("panel"))
+        {
+            // The privacy panel's frame without the cap: how much room is left under 16.7 ms.
+            List<double> g = [], b = [];
+            for (var i = 0; i < pairs; i++)
+            {
+                g.Add(Stats(game, ["--fixed-step", "--exit-after", "5", "--offline", "--data-dir", Data(false)], env)["p50"]);
+                b.Add(Stats(bare, ["--uncapped", "--exit-after", "5"], env)["p50"]);
+            }
+            Row("first launch (privacy panel), uncapped (median frame)", g, b, "ms");
         }
         Console.WriteLine("| what | the game | bare Raylib-cs | ratio |");
         Console.WriteLine("|---|---|---|---|");

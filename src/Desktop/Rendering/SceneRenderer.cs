@@ -452,7 +452,7 @@ public sealed class SceneRenderer : IDisposable
         var lo = Vector2.Min(Vector2.Min(item.Tl, item.Bl), Vector2.Min(item.Br, item.Tr));
         var hi = Vector2.Max(Vector2.Max(item.Tl, item.Bl), Vector2.Max(item.Br, item.Tr));
         item.Bounds = new ScreenRect(lo.X, lo.Y, hi.X, hi.Y);
-        // Along the axes, the top-left and bottom-right corners are opposite corners of the bounds.
+        // Along the axes: the top edge level and the left edge upright (a mirror keeps that, a turn does not).
         var slack = 1e-3f * (hi.X - lo.X + hi.Y - lo.Y);
         item.AxisAligned = MathF.Abs(item.Tl.Y - item.Tr.Y) <= slack && MathF.Abs(item.Tl.X - item.Bl.X) <= slack;
         if (item.AxisAligned)
