@@ -239,14 +239,14 @@ public sealed class SceneRenderer : IDisposable
         switch (g)
         {
             case Sprite sprite:
-                if (TryArt(sprite.Art, size, perX, perY, out var texture))
+                if (TryArt(o, sprite.Art, size, perX, perY, out var texture))
                 {
                     Blend(!(colour.A >= 1f && art.IsOpaque(texture.Id)));
                     Quad(texture, m, -half, half, Vector2.Zero, Vector2.One, colour);
                 }
                 break;
             case UiImage image:
-                if (TryArt(image.Art, size, perX, perY, out var picture))
+                if (TryArt(o, image.Art, size, perX, perY, out var picture))
                 {
                     Blend(!(colour.A >= 1f && art.IsOpaque(picture.Id)));
                     DrawFilled(image, picture, m, half, colour);
@@ -262,7 +262,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private bool TryArt(string name, Vector2 size, float perX, float perY, out Texture2D texture)
+    private bool TryArt(SceneObject o, string name, Vector2 size, float perX, float perY, out Texture2D texture)
     {
         texture = default;
         var design = art.DesignSize(name);
@@ -271,7 +271,9 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
         var scale = MathF.Max(MathF.Abs(size.X) * perX / design.X, MathF.Abs(size.Y) * perY / design.Y);
-        return art.TryGet(name, scale, out texture);
+        var full = RootScale(o) * pixelsPerUnit;
+        var natural = MathF.Max(MathF.Abs(size.X) * full.X / design.X, MathF.Abs(size.Y) * full.Y / design.Y);
+        return art.TryGet(name, scale, natural, out texture);
     }
 
     /// <summary>Cuts the quad and its texture from the fill origin's edge, so the picture is revealed rather than squashed.</summary>
@@ -366,7 +368,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var name = pieces[piece];
             var design = art.DesignSize(name);
-            if (design.X <= 0 || !art.TryGet(name, rasterScale, out var texture))
+            if (design.X <= 0 || !art.TryGet(name, rasterScale, rasterScale, out var texture))
             {
                 continue;
             }
@@ -429,15 +431,20 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- preparation ----
 
-    private static Vector2 RootScale(SceneObject root)
+    /// <summary>The world scale of the top-most object above (or at) this one: what "full size" means for it.</summary>
+    private static Vector2 RootScale(SceneObject o)
     {
-        var s = root.WorldScale;
+        while (o.Parent is { } parent)
+        {
+            o = parent;
+        }
+        var s = o.WorldScale;
         return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     private void PrepareTree(SceneObject o, Vector2 rootScale)
     {
-        if (o.IsDestroyed)
+        if (o.IsDestroyed || !o.ActiveSelf)
         {
             return;
         }
