@@ -8,7 +8,7 @@ namespace SprinkleKitchen.Engine.Tweening;
 
 /// <summary>
 /// What a tween needs to move, kept by value in the runner's arrays so one frame walks them in a
-/// row instead of chasing a pointer to each body. Small on purpose: 64k of them stay in the caches.
+/// row instead of chasing a pointer to each body. Small on purpose: 64 bytes, one cache line.
 /// </summary>
 internal struct TweenMotion
 {
@@ -20,7 +20,7 @@ internal struct TweenMotion
     public double Elapsed;
     public float Duration;
     public float Delay;
-    // The kinds as bytes keep the whole motion in one cache line.
+    // Bytes, not enums, to fit the line.
     private byte property;
     private byte ease;
     public bool IsStarted;
@@ -221,6 +221,7 @@ internal struct TweenMotion
 
     private readonly AudioSource Source => Unsafe.As<AudioSource>(Target);
 
+    // Only for the transform kinds, whose target is the object itself.
     private readonly SceneObject Object => Unsafe.As<SceneObject>(Target);
 
     private static float Lerp(float a, float b, float e) => e >= 1f ? b : a + (b - a) * e;
