@@ -83,8 +83,14 @@ public sealed class TweenRunner
     /// <summary>Kills every tween without completing any.</summary>
     public void KillAll()
     {
-        KillIn(moving, null);
-        KillIn(pending, null);
+        foreach (ref var m in CollectionsMarshal.AsSpan(moving))
+        {
+            Kill(ref m);
+        }
+        foreach (ref var m in CollectionsMarshal.AsSpan(pending))
+        {
+            Kill(ref m);
+        }
     }
 
     public bool IsTweening(object target) => Targets(moving, target) || Targets(pending, target);
@@ -101,13 +107,12 @@ public sealed class TweenRunner
         return false;
     }
 
-    /// <summary>Kills the active tweens on the target, or all of them for null; returns how many.</summary>
-    private int KillIn(List<TweenMotion> list, object? target)
+    private int KillIn(List<TweenMotion> list, object target)
     {
         var n = 0;
         foreach (ref var m in CollectionsMarshal.AsSpan(list))
         {
-            if (m.IsActive && (target == null || ReferenceEquals(m.Target, target)))
+            if (m.IsActive && ReferenceEquals(m.Target, target))
             {
                 Kill(ref m);
                 n++;
