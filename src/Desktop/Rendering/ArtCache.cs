@@ -19,9 +19,6 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// </summary>
 public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log) : IDisposable
 {
-    // Drawn up to this much larger than a raster (a button pulsing) is not worth a new raster.
-    // Drawn smaller is always fine: the raster's mipmap levels are drawn from the vector source.
-    private const float MaxStretch = 1.15f;
     private const double FrameBudgetMs = 4;
 
     /// <summary>The side of the texture that stands in for a picture of one colour.</summary>
@@ -77,41 +74,16 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             return false;
         }
         var want = ClampScale(entry, scale);
-        Raster? fit = null;
-        Raster? near = null;
-        var nearMiss = float.MaxValue;
-        foreach (var r in entry.Rasters)
-        {
-            var q = r.Scale / want;
-            if (q >= 1f / MaxStretch)
-            {
-                // The closest one that is not smaller wins; a slightly smaller one only without it.
-                if (fit == null || Better(q, fit.Scale / want))
-                {
-                    fit = r;
-                }
-            }
-            var miss = MathF.Abs(MathF.Log(q));
-            if (miss < nearMiss)
-            {
-                near = r;
-                nearMiss = miss;
-            }
-        }
-        var pick = fit;
+        var fit = RasterChoice.Pick(entry.Rasters, static r => r.Scale, want);
+        var pick = fit >= 0 ? entry.Rasters[fit] : null;
         if (pick == null)
         {
             // Something to show beats a smooth frame: with no raster at all, make one at once.
+            var near = Nearest(entry, want);
             if (near == null || budget.Elapsed.TotalMilliseconds < FrameBudgetMs)
             {
                 budget.Start();
-                // At full size if that is at least as large (the size a scene prepares, and the
-                // disk cache most likely holds); past it, at a step of a fixed ladder, so a picture
-                // growing in a tween reuses rasters instead of making one every frame.
-                var target = natural > 0 && !float.IsInfinity(natural) && want <= natural * MaxStretch
-                    ? natural
-                    : RasterBuckets.ScaleOf(RasterBuckets.For(want));
-                pick = Rasterise(entry, ClampScale(entry, target));
+                pick = Rasterise(entry, ClampScale(entry, RasterChoice.NewScale(want, natural)));
                 budget.Stop();
             }
             pick ??= near;
@@ -277,15 +249,20 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         TexelCount = 0;
     }
 
-    private static bool Better(float q, float current)
+    private static Raster? Nearest(Entry entry, float want)
     {
-        var up = q >= 1f;
-        var currentUp = current >= 1f;
-        if (up != currentUp)
+        Raster? near = null;
+        var nearMiss = float.MaxValue;
+        foreach (var r in entry.Rasters)
         {
-            return up;
+            var miss = MathF.Abs(MathF.Log(r.Scale / want));
+            if (miss < nearMiss)
+            {
+                near = r;
+                nearMiss = miss;
+            }
         }
-        return up ? q < current : q > current;
+        return near;
     }
 
     /// <summary>The scale limited so the raster's longest side stays within the smallest and largest texture.</summary>
