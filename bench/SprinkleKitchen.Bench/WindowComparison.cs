@@ -21,6 +21,7 @@ public static partial class WindowComparison
         var game = Path.Combine(root, "src/Desktop/bin/Release/net10.0/SprinkleKitchen");
         var bare = Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/BareWindow");
         var only = "";
+        var alsaNull = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,8 +31,9 @@ public static partial class WindowComparison
                 case "--game": game = Path.GetFullPath(args[++i]); break;
                 case "--bare": bare = Path.GetFullPath(args[++i]); break;
                 case "--only": only = args[++i]; break;
+                case "--alsa-null": alsaNull = true; break;
                 default:
-                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|menu|autoplay|uncapped|privacy|panel");
+                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|menu|autoplay|uncapped|privacy|panel --alsa-null");
                     return 2;
             }
         }
@@ -50,6 +52,14 @@ public static partial class WindowComparison
             ["LP_NUM_THREADS"] = "4",
             ["XDG_CACHE_HOME"] = Path.Combine(work.FullName, "cache"),
         };
+        if (alsaNull)
+        {
+            // A machine without a sound card still measures the game with its sounds made and
+            // playing: ALSA's null device takes them, as a real one would.
+            var home = Directory.CreateDirectory(Path.Combine(work.FullName, "home")).FullName;
+            File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            env["HOME"] = home;
+        }
         string Data(bool consent)
         {
             var dir = Directory.CreateTempSubdirectory("data-").FullName;

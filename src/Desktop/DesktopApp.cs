@@ -240,7 +240,7 @@ public sealed class DesktopApp
         var settings = GameSettings.Load(dataDir, log) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
-        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)));
+        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
         runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now));
         var table = install(runtime, settings);
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
@@ -326,6 +326,12 @@ public sealed class DesktopApp
         stats.Phase("loop");
         return code;
     }
+
+    /// <summary>
+    /// A seed that differs from launch to launch. A GUID comes from the system's random source
+    /// without loading the crypto library.
+    /// </summary>
+    private static int FreshSeed() => BitConverter.ToInt32(Guid.NewGuid().ToByteArray()) & int.MaxValue;
 
     private void ApplyIconWhenReady()
     {

@@ -1,6 +1,8 @@
 using SprinkleKitchen.Desktop;
+using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Game;
 
+NativeHeap.Tune();
 var parsed = CommandLine.Parse(args);
 if (parsed.HelpRequested)
 {

@@ -117,7 +117,7 @@ public sealed class RunStats
         text.Append(c, $"stats: frames={frames} p50={Percentile(0.5):0.00}ms p90={Percentile(0.9):0.00}ms p99={Percentile(0.99):0.00}ms max={worstMs:0.00}ms\n");
         var (peak, now) = Memory();
         var gc = GC.GetGCMemoryInfo();
-        text.Append(c, $"stats: memory peak={peak / 1048576.0:0.0}MiB now={now / 1048576.0:0.0}MiB gc-heap={gc.HeapSizeBytes / 1048576.0:0.0}MiB gcs={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+        text.Append(c, $"stats: memory peak={peak / 1048576.0:0.0}MiB now={now / 1048576.0:0.0}MiB gc-heap={gc.HeapSizeBytes / 1048576.0:0.0}MiB allocated={GC.GetTotalAllocatedBytes() / 1048576.0:0.0}MiB committed={GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes / 1048576.0:0.0}MiB gcs={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         return text.ToString();
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -18,12 +19,6 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// </summary>
 public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log) : IDisposable
 {
-    // A raster up to this many times larger than the drawn size is sampled down through its
-    // mipmaps and looks fine; beyond that it wastes texels, so a closer one is made when time allows.
-    private const float MaxShrink = 1.95f;
-
-    // Drawn up to this much larger than a raster (a button pulsing) is not worth a new raster.
-    private const float MaxStretch = 1.15f;
     private const double FrameBudgetMs = 4;
 
     /// <summary>The side of the texture that stands in for a picture of one colour.</summary>
@@ -69,8 +64,13 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     /// <summary>The design size of a picture; zero when it does not exist.</summary>
     public Vector2 DesignSize(string name) => Find(name)?.Design ?? Vector2.Zero;
 
-    /// <summary>A texture for drawing the picture at the given scale (pixels per design pixel).</summary>
-    public bool TryGet(string name, float scale, out Texture2D texture)
+    /// <summary>
+    /// A texture for drawing the picture at the given scale (pixels per design pixel). When no raster
+    /// is large enough, one is made at once at the larger of the scale and <paramref name="natural"/>,
+    /// the scale the picture has when its object is at full size: an object that pops in from zero
+    /// gets its final raster on its first frame instead of a new one at every step of its growth.
+    /// </summary>
+    public bool TryGet(string name, float scale, float natural, out Texture2D texture)
     {
         texture = default;
         var entry = Find(name);
@@ -79,37 +79,16 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             return false;
         }
         var want = ClampScale(entry, scale);
-        Raster? fit = null;
-        Raster? near = null;
-        var nearMiss = float.MaxValue;
-        foreach (var r in entry.Rasters)
-        {
-            var q = r.Scale / want;
-            if (q >= 1f / MaxStretch && q <= MaxShrink)
-            {
-                // The closest one that is not smaller wins; a slightly smaller one only without it.
-                if (fit == null || Better(q, fit.Scale / want))
-                {
-                    fit = r;
-                }
-            }
-            var miss = MathF.Abs(MathF.Log(q));
-            if (miss < nearMiss)
-            {
-                near = r;
-                nearMiss = miss;
-            }
-        }
-        var pick = fit;
+        var fit = RasterChoice.Pick(entry.Rasters, static r => r.Scale, want);
+        var pick = fit >= 0 ? entry.Rasters[fit] : null;
         if (pick == null)
         {
             // Something to show beats a smooth frame: with no raster at all, make one at once.
+            var near = Nearest(entry, want);
             if (near == null || budget.Elapsed.TotalMilliseconds < FrameBudgetMs)
             {
                 budget.Start();
-                // Made at a step of a fixed ladder, so a picture growing or shrinking in a tween
-                // reuses rasters instead of making one every frame.
-                pick = Rasterise(entry, ClampScale(entry, RasterBuckets.ScaleOf(RasterBuckets.For(want))));
+                pick = Rasterise(entry, ClampScale(entry, RasterChoice.NewScale(want, natural)));
                 budget.Stop();
             }
             pick ??= near;
@@ -181,7 +160,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             background = Task.Run(() => MakeAll(requests));
             return;
         }
-        Land(MakeAll(requests), pass);
+        MakeAndUpload(requests);
+        Land([], pass);
         LogDiskProblem();
     }
 
@@ -274,15 +254,20 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         TexelCount = 0;
     }
 
-    private static bool Better(float q, float current)
+    private static Raster? Nearest(Entry entry, float want)
     {
-        var up = q >= 1f;
-        var currentUp = current >= 1f;
-        if (up != currentUp)
+        Raster? near = null;
+        var nearMiss = float.MaxValue;
+        foreach (var r in entry.Rasters)
         {
-            return up;
+            var miss = MathF.Abs(MathF.Log(r.Scale / want));
+            if (miss < nearMiss)
+            {
+                near = r;
+                nearMiss = miss;
+            }
         }
-        return up ? q < current : q > current;
+        return near;
     }
 
     /// <summary>The scale limited so the raster's longest side stays within the smallest and largest texture.</summary>
@@ -298,6 +283,41 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         var w = (int)MathF.Round(entry.Design.X * scale);
         var h = (int)MathF.Round(entry.Design.Y * scale);
         return (Math.Clamp(w, 1, RasterBuckets.MaxSide), Math.Clamp(h, 1, RasterBuckets.MaxSide));
+    }
+
+    /// <summary>
+    /// Makes the rasters across the cores and uploads each the moment it is made, so the pixels of
+    /// a whole scene are never held beside its textures: the peak is the textures and a few rasters
+    /// in flight, not twice the scene.
+    /// </summary>
+    private void MakeAndUpload(Request[] requests)
+    {
+        if (requests.Length == 0)
+        {
+            return;
+        }
+        using var made = new BlockingCollection<Made>();
+        var making = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.For(0, requests.Length, i =>
+                {
+                    var r = requests[i];
+                    made.Add(new Made(r, Flatten(Make(r.Entry, r.Width, r.Height, out var problem)), problem));
+                });
+            }
+            finally
+            {
+                made.CompleteAdding();
+            }
+        });
+        foreach (var m in made.GetConsumingEnumerable())
+        {
+            Upload(m, pass);
+        }
+        making.GetAwaiter().GetResult();
+        SKGraphics.PurgeAllCaches();
     }
 
     private Made[] MakeAll(Request[] requests)
@@ -377,19 +397,25 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         return true;
     }
 
+    private void Upload(Made m, int forPass)
+    {
+        if (m.Problem != null)
+        {
+            log.Error($"Art {m.Request.Entry.Name} could not be rasterised: {m.Problem}");
+        }
+        var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels);
+        if (raster != null)
+        {
+            raster.Pass = forPass;
+        }
+    }
+
+    /// <summary>Uploads what a pass made and drops every raster the pass did not keep.</summary>
     private void Land(Made[] made, int forPass)
     {
         foreach (var m in made)
         {
-            if (m.Problem != null)
-            {
-                log.Error($"Art {m.Request.Entry.Name} could not be rasterised: {m.Problem}");
-            }
-            var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels);
-            if (raster != null)
-            {
-                raster.Pass = forPass;
-            }
+            Upload(m, forPass);
         }
 
         foreach (var entry in entries.Values)

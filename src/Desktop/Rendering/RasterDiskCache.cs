@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace SprinkleKitchen.Desktop.Rendering;
@@ -78,8 +78,7 @@ public sealed class RasterDiskCache
     public string Key(string kind, string source, int width, int height)
     {
         var text = $"{FormatVersion}\n{salt}\n{kind}\n{width}x{height}\n{source}";
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text));
-        return Convert.ToHexStringLower(hash.AsSpan(0, 16));
+        return Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(text)));
     }
 
     /// <summary>The stored pixels for the key, or null when there are none or they are damaged.</summary>
@@ -148,8 +147,12 @@ public sealed class RasterDiskCache
         }
     }
 
-    /// <summary>A digest of a picture's source text, for <see cref="Key"/>.</summary>
-    public static string Digest(string source) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(source)));
+    /// <summary>
+    /// A digest of a picture's source text, for <see cref="Key"/>. A 128-bit non-cryptographic hash:
+    /// the cache guards against accidents, not attackers, and this keeps the process from loading
+    /// the system's crypto library (several megabytes resident) just to name files.
+    /// </summary>
+    public static string Digest(string source) => Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(source)));
 
     /// <summary>Stores the pixels under the key, replacing what was there; a failure only costs the next start.</summary>
     public void Write(string key, MipPixels pixels)

@@ -275,13 +275,13 @@ public sealed class SceneRenderer : IDisposable
         switch (g)
         {
             case Sprite sprite:
-                if (TryArt(sprite.Art, size, perX, perY, out var texture))
+                if (TryArt(o, sprite.Art, size, perX, perY, out var texture))
                 {
                     Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, !(colour.A >= 1f && art.IsOpaque(texture.Id)), art.Facts(texture.Id));
                 }
                 break;
             case UiImage image:
-                if (TryArt(image.Art, size, perX, perY, out var picture))
+                if (TryArt(o, image.Art, size, perX, perY, out var picture))
                 {
                     QueueFilled(image, picture, m, half, colour, !(colour.A >= 1f && art.IsOpaque(picture.Id)), art.Facts(picture.Id));
                 }
@@ -295,7 +295,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private bool TryArt(string name, Vector2 size, float perX, float perY, out Texture2D texture)
+    private bool TryArt(SceneObject o, string name, Vector2 size, float perX, float perY, out Texture2D texture)
     {
         texture = default;
         var design = art.DesignSize(name);
@@ -304,7 +304,9 @@ public sealed class SceneRenderer : IDisposable
             return false;
         }
         var scale = MathF.Max(MathF.Abs(size.X) * perX / design.X, MathF.Abs(size.Y) * perY / design.Y);
-        return art.TryGet(name, scale, out texture);
+        var full = RootScale(o) * pixelsPerUnit;
+        var natural = MathF.Max(MathF.Abs(size.X) * full.X / design.X, MathF.Abs(size.Y) * full.Y / design.Y);
+        return art.TryGet(name, scale, natural, out texture);
     }
 
     /// <summary>Cuts the quad and its texture from the fill origin's edge, so the picture is revealed rather than squashed.</summary>
@@ -399,7 +401,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var name = pieces[piece];
             var design = art.DesignSize(name);
-            if (design.X <= 0 || !art.TryGet(name, rasterScale, out var texture))
+            if (design.X <= 0 || !art.TryGet(name, rasterScale, rasterScale, out var texture))
             {
                 continue;
             }
@@ -462,8 +464,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 var a = Along(in item, facts.SolidMin);
                 var b = Along(in item, facts.SolidMax);
-                // Half a pixel in, so a pixel is counted only when its centre is well inside.
-                item.Solid = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)).Inset(0.5f);
+                // Half a pixel in, so a pixel is counted only when its centre is well inside. Drawn
+                // shrunk, the coarser mipmap levels reach further out, a few screen pixels at most.
+                var shrunk = texture.Width > (hi.X - lo.X) * 1.01f || texture.Height > (hi.Y - lo.Y) * 1.01f;
+                item.Solid = new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)).Inset(shrunk ? 4.5f : 0.5f);
             }
         }
         items.Add(item);
@@ -532,15 +536,20 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- preparation ----
 
-    private static Vector2 RootScale(SceneObject root)
+    /// <summary>The world scale of the top-most object above (or at) this one: what "full size" means for it.</summary>
+    private static Vector2 RootScale(SceneObject o)
     {
-        var s = root.WorldScale;
+        while (o.Parent is { } parent)
+        {
+            o = parent;
+        }
+        var s = o.WorldScale;
         return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     private void PrepareTree(SceneObject o, Vector2 rootScale)
     {
-        if (o.IsDestroyed)
+        if (o.IsDestroyed || !o.ActiveSelf)
         {
             return;
         }

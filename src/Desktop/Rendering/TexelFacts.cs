@@ -13,8 +13,9 @@ public sealed class TexelFacts
 {
     /// <summary>
     /// Texels the solid rectangle keeps from any see-through texel: bilinear filtering reaches one
-    /// texel out, and a texture drawn shrunk up to about 2x blends in the next mipmap level, whose
-    /// texels are two wide and reach one of theirs out.
+    /// texel out, and a texture drawn shrunk up to 2x blends in the next mipmap level, whose texels
+    /// are two wide and reach one of theirs out. Drawn smaller still, the renderer keeps a few
+    /// screen pixels more.
     /// </summary>
     public const int SampleReach = 4;
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace SprinkleKitchen.Engine.Tweening;
 
 /// <summary>Evaluates an <see cref="Ease"/> at t in [0, 1]; every curve gives exactly 0 at 0 and exactly 1 at 1.</summary>
@@ -10,6 +12,8 @@ public static class Easing
     private const float ElasticPeriod = 2f * MathF.PI / 3f;
     private const float ElasticInOutPeriod = 2f * MathF.PI / 4.5f;
 
+    /// <summary>The ends and the default ease are decided here, small enough to inline into a tween's step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)
@@ -20,14 +24,18 @@ public static class Easing
         {
             return 1f;
         }
-        return ease switch
+        return ease == Ease.OutQuad ? OutQuad(t) : Curve(ease, t);
+    }
+
+    private static float Curve(Ease ease, float t) =>
+        ease switch
         {
             Ease.Linear => t,
             Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
             Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
             Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
             Ease.InQuad => t * t,
-            Ease.OutQuad => 1f - (1f - t) * (1f - t),
+            Ease.OutQuad => OutQuad(t),
             Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
             Ease.InCubic => t * t * t,
             Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
@@ -60,9 +68,10 @@ public static class Easing
             Ease.InBounce => 1f - OutBounce(1f - t),
             Ease.OutBounce => OutBounce(t),
             Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f,
-            _ => 1f - (1f - t) * (1f - t),
+            _ => OutQuad(t),
         };
-    }
+
+    private static float OutQuad(float t) => 1f - (1f - t) * (1f - t);
 
     private static readonly float Expo0 = MathF.Pow(2f, -10f);
 

@@ -17,17 +17,21 @@ public sealed class TweenRunner
     private const int MaxLinksPerFrame = 10_000;
 
     private readonly Runtime runtime;
-    private readonly List<TweenState> active = [];
-    private readonly List<TweenState> pending = [];
+    // The moving tweens in the order they update and complete: the order they joined. A tween made
+    // by a completion joins at once; one made outside the time step waits in pending for the next.
+    private readonly List<TweenMotion> moving = [];
+    private readonly List<TweenMotion> pending = [];
     private readonly List<(TweenState Tween, double Carry)> chained = [];
     private readonly List<(TweenState Tween, double Carry)> chaining = [];
     private readonly List<TweenState> completed = [];
     private readonly Stack<TweenState> free = new();
     private readonly Stack<TweenState.Callback[]> freeCallbacks = new();
+    // Tweens that completed or were killed since the last sweep: none, and the sweep has nothing to do.
+    private int finished;
 
     internal TweenRunner(Runtime runtime) => this.runtime = runtime;
 
-    public int ActiveCount => active.Count + pending.Count + chained.Count;
+    public int ActiveCount => moving.Count + pending.Count;
 
     /// <summary>
     /// While a completion or a delayed call runs: the scaled seconds of this frame that lie after the
@@ -41,74 +45,61 @@ public sealed class TweenRunner
     /// <summary>Starts a tween: a body from the pool, queued to move this frame or, inside a completion, from its moment.</summary>
     internal Tween Start(TweenProperty property, object target, SceneObject owner, Vector3 to, float duration, float jumpPower = 0f, int jumps = 1)
     {
-        var tween = free.Count > 0 ? free.Pop() : new TweenState();
-        tween.Init(property, target, owner, to, duration);
+        var tween = free.Count > 0 ? free.Pop() : new TweenState(this);
         tween.JumpPower = jumpPower;
         tween.Jumps = jumps;
+        var motion = new TweenMotion(tween, property, target, owner, to, duration);
         if (InTimeStep)
         {
+            tween.Slot = moving.Count;
+            moving.Add(motion);
             chained.Add((tween, Carry));
         }
         else
         {
-            pending.Add(tween);
+            tween.Slot = ~pending.Count;
+            pending.Add(motion);
         }
-        tween.ApplyImmediateIfInstant();
+        MotionAt(tween.Slot).ApplyImmediateIfInstant();
         return new Tween(tween);
     }
 
-    /// <summary>Kills every tween on the target without completing it.</summary>
-    public int Kill(object target)
+    /// <summary>The motion of a live tween, by its body's slot.</summary>
+    internal ref TweenMotion MotionAt(int slot) =>
+        ref slot >= 0 ? ref CollectionsMarshal.AsSpan(moving)[slot] : ref CollectionsMarshal.AsSpan(pending)[~slot];
+
+    internal void Kill(ref TweenMotion motion)
     {
-        var n = 0;
-        n += KillIn(active, target);
-        n += KillIn(pending, target);
-        for (var i = 0; i < chained.Count; i++)
+        if (motion.IsActive)
         {
-            if (Kills(chained[i].Tween, target))
-            {
-                n++;
-            }
+            finished++;
         }
-        return n;
+        motion.IsKilled = true;
     }
+
+    /// <summary>Kills every tween on the target without completing it.</summary>
+    public int Kill(object target) => KillIn(moving, target) + KillIn(pending, target);
 
     /// <summary>Kills every tween without completing any.</summary>
     public void KillAll()
     {
-        for (var i = 0; i < active.Count; i++)
+        foreach (ref var m in CollectionsMarshal.AsSpan(moving))
         {
-            active[i].Kill();
+            Kill(ref m);
         }
-        for (var i = 0; i < pending.Count; i++)
+        foreach (ref var m in CollectionsMarshal.AsSpan(pending))
         {
-            pending[i].Kill();
-        }
-        for (var i = 0; i < chained.Count; i++)
-        {
-            chained[i].Tween.Kill();
+            Kill(ref m);
         }
     }
 
-    public bool IsTweening(object target)
+    public bool IsTweening(object target) => Targets(moving, target) || Targets(pending, target);
+
+    private static bool Targets(List<TweenMotion> list, object target)
     {
-        for (var i = 0; i < active.Count; i++)
+        foreach (ref readonly var m in CollectionsMarshal.AsSpan(list))
         {
-            if (Targets(active[i], target))
-            {
-                return true;
-            }
-        }
-        for (var i = 0; i < pending.Count; i++)
-        {
-            if (Targets(pending[i], target))
-            {
-                return true;
-            }
-        }
-        for (var i = 0; i < chained.Count; i++)
-        {
-            if (Targets(chained[i].Tween, target))
+            if (m.IsActive && ReferenceEquals(m.Target, target))
             {
                 return true;
             }
@@ -116,25 +107,14 @@ public sealed class TweenRunner
         return false;
     }
 
-    private static bool Targets(TweenState tween, object target) => tween.IsActive && ReferenceEquals(tween.Target, target);
-
-    private static bool Kills(TweenState tween, object target)
-    {
-        if (!Targets(tween, target))
-        {
-            return false;
-        }
-        tween.Kill();
-        return true;
-    }
-
-    private static int KillIn(List<TweenState> list, object target)
+    private int KillIn(List<TweenMotion> list, object target)
     {
         var n = 0;
-        for (var i = 0; i < list.Count; i++)
+        foreach (ref var m in CollectionsMarshal.AsSpan(list))
         {
-            if (Kills(list[i], target))
+            if (m.IsActive && ReferenceEquals(m.Target, target))
             {
+                Kill(ref m);
                 n++;
             }
         }
@@ -145,34 +125,50 @@ public sealed class TweenRunner
     {
         if (pending.Count > 0)
         {
-            active.AddRange(pending);
+            var first = moving.Count;
+            moving.AddRange(pending);
             pending.Clear();
+            var joined = CollectionsMarshal.AsSpan(moving);
+            for (var i = first; i < joined.Length; i++)
+            {
+                joined[i].Body.Slot = i;
+            }
         }
-        MoveAll(CollectionsMarshal.AsSpan(active), dt);
+        MoveAll(CollectionsMarshal.AsSpan(moving), dt);
         // Callbacks run after every tween has moved, so a chain sees a consistent frame.
         RunCompletions();
         Settle();
         Sweep();
     }
 
-    /// <summary>Takes the finished tweens out of the list, keeping the order of the rest, and pools them.</summary>
+    /// <summary>Takes the finished tweens out, keeping the order of the rest, and pools them.</summary>
     private void Sweep()
     {
-        var span = CollectionsMarshal.AsSpan(active);
+        if (finished == 0)
+        {
+            return;
+        }
+        finished = 0;
+        var span = CollectionsMarshal.AsSpan(moving);
         var kept = 0;
         for (var i = 0; i < span.Length; i++)
         {
-            var tween = span[i];
-            if (tween.IsActive)
+            ref var m = ref span[i];
+            if (m.IsActive)
             {
-                span[kept++] = tween;
+                if (kept != i)
+                {
+                    m.Body.Slot = kept;
+                    span[kept] = m;
+                }
+                kept++;
             }
             else
             {
-                Pool(tween);
+                Pool(ref m);
             }
         }
-        active.RemoveRange(kept, span.Length - kept);
+        moving.RemoveRange(kept, span.Length - kept);
     }
 
     /// <summary>
@@ -196,11 +192,8 @@ public sealed class TweenRunner
         {
             if (++links > MaxLinksPerFrame)
             {
-                // A chain of zero-length links that never ends: let the rest move on the next frame.
-                for (var i = 0; i < chained.Count; i++)
-                {
-                    pending.Add(chained[i].Tween);
-                }
+                // A chain of zero-length links that never ends: the rest has joined the moving
+                // tweens unmoved and moves on the next frame.
                 chained.Clear();
                 runtime.Scheduler.DeferChained();
                 runtime.Log.Error("Tween chain did not settle within one frame; the rest continues next frame");
@@ -211,8 +204,7 @@ public sealed class TweenRunner
             for (var i = 0; i < chaining.Count; i++)
             {
                 var (tween, carry) = chaining[i];
-                active.Add(tween);
-                Move(tween, carry);
+                MoveAll(CollectionsMarshal.AsSpan(moving).Slice(tween.Slot, 1), carry);
             }
             chaining.Clear();
             RunCompletions();
@@ -221,51 +213,58 @@ public sealed class TweenRunner
     }
 
     /// <summary>
-    /// Moves every tween of the span. Nothing is added to the list meanwhile: completions run after.
+    /// Moves every tween of the span. Nothing joins the moving tweens meanwhile: completions run after.
     /// The guard sits around the loop rather than each tween, which keeps the loop tight; a tween
     /// that throws is killed and the loop goes on after it.
     /// </summary>
-    private void MoveAll(Span<TweenState> tweens, double dt)
+    private void MoveAll(Span<TweenMotion> tweens, double dt)
     {
         var i = 0;
         while (i < tweens.Length)
         {
             try
             {
-                for (; i < tweens.Length; i++)
-                {
-                    var tween = tweens[i];
-                    if (!tween.IsActive)
-                    {
-                        continue;
-                    }
-                    if (tween.IsOrphaned)
-                    {
-                        tween.Kill();
-                    }
-                    else if (tween.Advance(dt))
-                    {
-                        completed.Add(tween);
-                    }
-                }
+                MoveFrom(tweens, ref i, dt);
             }
             catch (Exception e)
             {
-                tweens[i].Kill();
+                Kill(ref tweens[i]);
                 runtime.Log.Exception("tween", e);
                 i++;
             }
         }
     }
 
-    private void Move(TweenState tween, double dt) => MoveAll(new Span<TweenState>(ref tween), dt);
+    /// <summary>The loop itself, apart from the guard so its locals stay in registers; <paramref name="at"/> tells the guard which tween threw.</summary>
+    private void MoveFrom(Span<TweenMotion> tweens, ref int at, double dt)
+    {
+        for (var i = at; i < tweens.Length; i++)
+        {
+            ref var tween = ref tweens[i];
+            if (!tween.IsActive)
+            {
+                continue;
+            }
+            at = i;
+            if (tween.IsOrphaned)
+            {
+                Kill(ref tween);
+            }
+            else if (tween.Advance(dt))
+            {
+                finished++;
+                completed.Add(tween.Body);
+            }
+        }
+        at = tweens.Length;
+    }
 
     private void RunCompletions()
     {
         for (var i = 0; i < completed.Count; i++)
         {
             var tween = completed[i];
-            Enter(tween.Overshoot);
+            Enter(MotionAt(tween.Slot).Overshoot);
             try
             {
                 tween.RunCompletion(runtime);
@@ -290,13 +289,13 @@ public sealed class TweenRunner
         Carry = 0;
     }
 
-    private void Pool(TweenState tween)
+    private void Pool(ref TweenMotion motion)
     {
-        if (tween.Recycle() is { } list)
+        if (motion.Body.Recycle(motion.IsComplete, motion.IsStarted) is { } list)
         {
             freeCallbacks.Push(list);
         }
-        free.Push(tween);
+        free.Push(motion.Body);
     }
 
     internal TweenState.Callback[] RentCallbacks() => freeCallbacks.Count > 0 ? freeCallbacks.Pop() : new TweenState.Callback[2];
@@ -304,26 +303,19 @@ public sealed class TweenRunner
     internal void Clear()
     {
         // Every body goes back to the pool, so handles kept across the clear go stale.
-        foreach (var tween in active)
+        foreach (ref var m in CollectionsMarshal.AsSpan(moving))
         {
-            Pool(tween);
+            Pool(ref m);
         }
-        foreach (var tween in pending)
+        foreach (ref var m in CollectionsMarshal.AsSpan(pending))
         {
-            Pool(tween);
+            Pool(ref m);
         }
-        foreach (var (tween, _) in chained)
-        {
-            Pool(tween);
-        }
-        foreach (var (tween, _) in chaining)
-        {
-            Pool(tween);
-        }
-        active.Clear();
+        moving.Clear();
         pending.Clear();
         chained.Clear();
         chaining.Clear();
         completed.Clear();
+        finished = 0;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace SprinkleKitchen.Game.Sound;
 
 /// <summary>The handful of building blocks every recipe is made of.</summary>
@@ -84,13 +86,25 @@ internal static class Dsp
 
     public static void LowPass(double[] x, double cutoffHz) => LowPass(x, _ => cutoffHz);
 
-    public static void HighPass(double[] x, double cutoffHz)
+    /// <summary>The signal less its low-pass, in place, for the effects' buffers and the tracks alike. The
+    /// same settling pass as <see cref="LowPass(double[], Func{int, double})"/>, but without a copy of the
+    /// buffer: the music's is megabytes, and a copy adds to the game's peak memory.</summary>
+    public static void HighPass<T>(Span<T> x, double cutoffHz)
+        where T : IFloatingPointIeee754<T>
     {
-        double[] low = (double[])x.Clone();
-        LowPass(low, cutoffHz);
-        for (int i = 0; i < x.Length; i++)
+        double alpha = 1 - Math.Exp(-Tau * cutoffHz / SoundRecipes.SampleRate);
+        double y = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
-            x[i] -= low[i];
+            for (int i = 0; i < x.Length; i++)
+            {
+                double v = double.CreateTruncating(x[i]);
+                y += alpha * (v - y);
+                if (pass == 1)
+                {
+                    x[i] = T.CreateTruncating(v - y);
+                }
+            }
         }
     }
 
@@ -99,6 +113,6 @@ internal static class Dsp
     {
         LowPass(x, highHz);
         LowPass(x, highHz);
-        HighPass(x, lowHz);
+        HighPass<double>(x, lowHz);
     }
 }

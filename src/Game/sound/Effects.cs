@@ -15,7 +15,7 @@ internal static class Effects
         double[] air = Noise(track.Length, 11);
         LowPass(air, i => 300 + 1600 * Swell(Seconds(i), 0.15, 0.08));
         LowPass(air, 2500);
-        HighPass(air, 150);
+        HighPass<double>(air, 150);
         track.Mix(air, t => 0.3 * Swell(t, 0.15, 0.08));
         track.Tone(0.15, 0.17, t => Strike(t, 0.002, 0.05) * (Math.Sin(Tau * GlideCycles(t, 240, 150, 0.03))
             + 0.35 * Math.Exp(-t / 0.015) * Math.Sin(Tau * 560 * t)));
@@ -48,7 +48,7 @@ internal static class Effects
         double[] flow = Noise(track.Length, 31);
         LowPass(flow, i => 480 + 260 * Math.Sin(Tau * 1.5 * Seconds(i)) + 120 * Math.Sin(Tau * 4 * Seconds(i)));
         LowPass(flow, 900);
-        HighPass(flow, 90);
+        HighPass<double>(flow, 90);
         track.Mix(flow, t => 0.85 + 0.15 * Math.Sin(Tau * 0.5 * t) + 0.08 * Math.Sin(Tau * 2.5 * t + 1));
     }
 
@@ -150,7 +150,7 @@ internal static class Effects
         LowPass(swish, i => 500 + 2300 * Swell(Seconds(i), 0.1, 0.24));
         LowPass(swish, 3500);
         LowPass(swish, 3500);
-        HighPass(swish, 300);
+        HighPass<double>(swish, 300);
         track.Mix(swish, t => Swell(t, 0.09, 0.25));
     }
 

@@ -9,7 +9,9 @@ internal sealed class Track(int length, bool loops)
     private const double FadeOutSeconds = 0.02;
     private const double ToneTaperSeconds = 0.005;
 
-    private double[] samples = new double[length];
+    // Single precision: far finer than the 16 bits the sound is played at, and half the memory of
+    // the music's buffer, which is the largest thing the game makes.
+    private readonly float[] samples = new float[length];
 
     public int Length => samples.Length;
 
@@ -27,7 +29,7 @@ internal sealed class Track(int length, bool loops)
             index = ((index % Length) + Length) % Length;
         }
 
-        samples[index] += value;
+        samples[index] += (float)value;
     }
 
     /// <summary>Adds <paramref name="wave"/>(t) for t from 0 to <paramref name="seconds"/>, starting at
@@ -82,7 +84,7 @@ internal sealed class Track(int length, bool loops)
     /// within the first <paramref name="seamSearch"/> samples, then scales the peak to the cap.</summary>
     public float[] Finish(int seamSearch)
     {
-        Dsp.HighPass(samples, 20);
+        Dsp.HighPass<float>(samples, 20);
         if (loops)
         {
             int seam = QuietestSeam(Math.Min(seamSearch, Length));
@@ -96,9 +98,20 @@ internal sealed class Track(int length, bool loops)
             FadeEdges();
         }
 
-        double peak = samples.Max(Math.Abs);
+        double peak = 0;
+        foreach (float v in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(v));
+        }
+
         double scale = peak > 0 ? PeakLevel / peak : 0;
-        return [.. samples.Select(v => (float)Math.Clamp(v * scale, -PeakLevel, PeakLevel))];
+        // Scaled in place and handed over: a track is finished once.
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] = (float)Math.Clamp(samples[i] * scale, -PeakLevel, PeakLevel);
+        }
+
+        return samples;
     }
 
     private int QuietestSeam(int search)
@@ -123,12 +136,12 @@ internal sealed class Track(int length, bool loops)
         int fadeOut = Math.Min(Dsp.Samples(FadeOutSeconds), Length / 2);
         for (int i = 0; i < fadeIn; i++)
         {
-            samples[i] *= Math.Pow(Math.Sin(Math.PI / 2 * i / fadeIn), 2);
+            samples[i] *= (float)Math.Pow(Math.Sin(Math.PI / 2 * i / fadeIn), 2);
         }
 
         for (int i = 0; i < fadeOut; i++)
         {
-            samples[Length - 1 - i] *= Math.Pow(Math.Sin(Math.PI / 2 * i / fadeOut), 2);
+            samples[Length - 1 - i] *= (float)Math.Pow(Math.Sin(Math.PI / 2 * i / fadeOut), 2);
         }
     }
 }
