@@ -69,7 +69,9 @@ public static partial class WindowComparison
             }
             return dir;
         }
-        Stats(game, ["--exit-after", "1", "--offline", "--data-dir", Data(true)], env);
+        // After its first frame the game fills the cache with the whole library, which takes a few
+        // seconds: a warm-up that quits sooner leaves later scenes to be drawn during a measurement.
+        Stats(game, ["--exit-after", "8", "--offline", "--data-dir", Data(true)], env);
 
         var rows = new List<string>();
         void Row(string what, List<double> g, List<double> b, string unit, bool ratioAsDifference = false)

@@ -21,6 +21,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 {
     private const double FrameBudgetMs = 4;
 
+    /// <summary>Rasters made at once, and made ones waiting for their upload.</summary>
+    private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
+
     /// <summary>The side of the texture that stands in for a picture of one colour.</summary>
     private const int FlatSide = 4;
 
@@ -160,6 +163,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             background = Task.Run(() => MakeAll(requests));
             return;
         }
+        // Nothing is drawn until the pass ends: the last scene's rasters can go before the new ones
+        // are made, so the two scenes' textures are never held together.
+        DropStale(pass);
         MakeAndUpload(requests);
         Land([], pass);
         LogDiskProblem();
@@ -296,12 +302,14 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             return;
         }
-        using var made = new BlockingCollection<Made>();
+        // Bounded on both sides: a few makers, and a maker waits while rasters it made wait for
+        // the upload, so the pixels in flight stay a handful however many the scene has.
+        using var made = new BlockingCollection<Made>(InFlight);
         var making = Task.Run(() =>
         {
             try
             {
-                Parallel.For(0, requests.Length, i =>
+                Parallel.For(0, requests.Length, new ParallelOptions { MaxDegreeOfParallelism = InFlight }, i =>
                 {
                     var r = requests[i];
                     made.Add(new Made(r, Flatten(Make(r.Entry, r.Width, r.Height, out var problem)), problem));
@@ -418,24 +426,28 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             Upload(m, forPass);
         }
 
+        DropStale(forPass);
         foreach (var entry in entries.Values)
         {
-            if (entry == null)
-            {
-                continue;
-            }
-            for (var i = entry.Rasters.Count - 1; i >= 0; i--)
-            {
-                var r = entry.Rasters[i];
-                if (r.Pass != forPass)
-                {
-                    Drop(entry, i);
-                }
-            }
-            if (entry.Rasters.Count == 0 && entry.InLibrary)
+            if (entry is { Rasters.Count: 0, InLibrary: true })
             {
                 // Not drawn in this scene: the parsed picture is memory we can get back from the file.
                 pictures.Release(entry.Name);
+            }
+        }
+    }
+
+    /// <summary>Drops every raster the pass has not kept; the parsed pictures stay, the pass may still need them.</summary>
+    private void DropStale(int forPass)
+    {
+        foreach (var entry in entries.Values)
+        {
+            for (var i = (entry?.Rasters.Count ?? 0) - 1; i >= 0; i--)
+            {
+                if (entry!.Rasters[i].Pass != forPass)
+                {
+                    Drop(entry, i);
+                }
             }
         }
     }
