@@ -24,7 +24,7 @@ public sealed class LoadingScene : Component
         flow.LoadingVisits++;
         if (Runtime.Device.IsOnline && flow.LoadingVisits % 2 == 0)
         {
-            loadingAd.Text = LoadingAdCaption;
+            loadingAd.Text = Text.Texts.Of(Runtime)[Text.TextKeys.LoadingAd];
         }
         FillBarFilling();
         Session.Ads.showBanner();
