@@ -218,7 +218,8 @@ public sealed class RasterDiskCacheTests : IDisposable
         do
         {
             Thread.Sleep(20);
-            total = Directory.GetFiles(dir).Sum(static f => new FileInfo(f).Length);
+            // Sizes as the listing saw them: a file the worker removes meanwhile is not looked up again.
+            total = new DirectoryInfo(dir).EnumerateFiles().Sum(static f => f.Length);
         }
         while (total > 4096 + 1024 && DateTime.UtcNow < deadline);
 

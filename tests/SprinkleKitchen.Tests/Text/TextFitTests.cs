@@ -6,6 +6,7 @@ using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Text;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;
@@ -80,8 +81,7 @@ public class TextFitTests
         Collect(host.Find(GatePanel.RootName), texts, found);
         GrownUpGate.Of(host.Runtime).Close();
 
-        LoadingScene.sceneInd = 0;
-        host.Runtime.SceneLoader.LoadScene(1);
+        host.Session.Flow.Open(SceneId.Menu, viaLoading: true);
         host.Step();
         Collect(host.Find("Caption").Parent!, texts, found);
         return found;
