@@ -10,6 +10,7 @@ using Xunit.Abstractions;
 
 namespace SprinkleKitchen.Tests.Reliability;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Heap a long session may gain: log lines kept by the test host and the ad network's bounded history.</summary>
