@@ -39,6 +39,9 @@ public sealed class InputState
 
     public List<IModalOverlay> Overlays { get; } = [];
 
+    /// <summary>Hears every press, release and tap as it is routed; none by default.</summary>
+    public IInputTrace? Trace { get; set; }
+
     /// <summary>Multi-touch switch; the engine follows one pointer either way.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 

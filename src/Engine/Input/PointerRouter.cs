@@ -63,9 +63,11 @@ internal sealed class PointerRouter
                     pressWorld = world;
                     pressTravel = 0f;
                     Pressed(world, sceneRoot, persistentRoot);
+                    input.Trace?.Pressed(screen, pressedButton, target);
                     break;
                 case PointerEventKind.Up:
                     pressTravel = MathF.Max(pressTravel, Vector2.Distance(world, pressWorld));
+                    input.Trace?.Released(screen);
                     Released(world, time.RealTime - pressTime <= input.TapSeconds && pressTravel <= input.TapSlop);
                     break;
                 case PointerEventKind.Move:
@@ -162,6 +164,7 @@ internal sealed class PointerRouter
             var allowed = !overlayCameUp && (!input.IsModalBlocking() || ButtonLayer(button) == SortingLayers.IndexOf(SortingLayers.Overlay));
             if (allowed && button.CanTap && button.Contains(world))
             {
+                input.Trace?.Tapped(button);
                 button.Click();
             }
         }
