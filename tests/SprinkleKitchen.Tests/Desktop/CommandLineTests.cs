@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--fixed-step")]
     [InlineData("--exit-when-done")]
     [InlineData("--stats")]
+    [InlineData("--trace-input")]
+    [InlineData("--start-scene")]
     [InlineData("--help")]
     public void TheHelpTextNamesEveryOption(string option)
     {
@@ -74,6 +76,9 @@ public class CommandLineTests
     [InlineData("--exit-after", "-1")]
     [InlineData("--exit-after", "soon")]
     [InlineData("--volume", "3")]
+    [InlineData("--start-scene", "-1")]
+    [InlineData("--start-scene", "two")]
+    [InlineData("--start-scene", "1234")]
     [InlineData("--offline=yes")]
     [InlineData("--kiosk=on")]
     [InlineData("stray")]
