@@ -3,8 +3,8 @@ using Raylib_cs;
 using SprinkleKitchen.Desktop.Input;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Access;
-using SprinkleKitchen.Tests.Frame;
 using SprinkleKitchen.Testing;
+using SprinkleKitchen.Tests.Frame;
 
 namespace SprinkleKitchen.Tests.Desktop;
 

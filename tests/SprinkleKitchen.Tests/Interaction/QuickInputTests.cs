@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Access;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Frame;
 using SprinkleKitchen.Tests.Mixing;
@@ -99,5 +100,22 @@ public class QuickInputTests
         Assert.False(MixingPlay.DragOf(milk).isColide);
         Assert.Equal(MixingPlay.DragOf(milk).originalPosition, milk.Position);
         Assert.NotNull(play.CarryToBowl(milk));
+    }
+
+    [Fact]
+    public void APropPickedUpByAKeyIsLetGoWhenATapPicksUpAnotherInTheSameFrame()
+    {
+        var host = GameFlow.InScene(2);
+        var banana = host.Find("Trash Banana");
+        var can = host.Find("Trash Can");
+        host.RunUntil(() => host.Runtime.HitTest(new Vector2(can.Position.X, can.Position.Y)).Target == can, 10, "the trash to take the pointer");
+        // A key picks the banana up while a finger comes down on the can: the finger's tap then carries the can.
+        host.Runtime.Input.PickUp(banana);
+        var at = host.ScreenOf(can);
+        host.PressAt(at);
+        host.ReleaseAt(at);
+        Assert.True(can == host.Runtime.Input.Carried, $"carried {host.Runtime.Input.Carried?.Name}, banana held {banana.GetComponent<Drag>()!.isColide}, can held {can.GetComponent<Drag>()!.isColide}");
+        host.Run(1);
+        Assert.False(banana.GetComponent<Drag>()!.isColide, "the prop the key picked up is let go");
     }
 }
