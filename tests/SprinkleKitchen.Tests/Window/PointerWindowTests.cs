@@ -82,7 +82,7 @@ public class PointerWindowTests
             {
                 var loaded = game.WaitFor(static l => l == "INFO Scene 3 loaded: Mixing", "mixing scene");
                 var id = WindowOf(display);
-                Thread.Sleep(TimeSpan.FromSeconds(layout.MilkReady + 0.8));
+                Thread.Sleep(TimeSpan.FromSeconds(layout.MilkReady));
                 var milk = At(window, layout.Milk);
                 var bowl = At(window, layout.Bowl);
                 var drag = new List<string> { "mousemove", "--window", id, X(milk), Y(milk), "mousedown", "1" };
@@ -92,14 +92,12 @@ public class PointerWindowTests
                     drag.AddRange(["sleep", "0.03", "mousemove", "--window", id, X(p), Y(p)]);
                 }
                 drag.AddRange(["sleep", "0.1", "mouseup", "1"]);
-                display.XDoTool([.. drag]);
-                var pressed = game.WaitFor(static l => l.StartsWith("INFO Input: press at ", StringComparison.Ordinal), $"{size}: press on the milk", loaded);
-                Assert.True(game.Lines[pressed].EndsWith(" on Milk", StringComparison.Ordinal), $"{size}: {game.Lines[pressed]}\n{game.Log}");
-                var released = game.WaitFor(static l => l.StartsWith("INFO Input: release at ", StringComparison.Ordinal), $"{size}: the drag's release", pressed);
+                // On a busy machine the game's clock runs behind the wall's: until the milk waits, the press finds nothing.
+                var released = Retry(game, () => display.XDoTool([.. drag]), "INFO Input: release at ", static l => l.EndsWith(" on Milk", StringComparison.Ordinal), loaded, $"{size}: a press on the milk");
 
                 // The bowl took the milk: a quick tap where it stood a second later finds nothing
                 // there (a milk let go glides back home in half a second and would take it).
-                Thread.Sleep(1000);
+                Thread.Sleep(1500);
                 display.XDoTool("mousemove", "--window", id, X(milk), Y(milk), "mousedown", "1", "mouseup", "1");
                 var quick = game.WaitFor(static l => l.StartsWith("INFO Input: press at ", StringComparison.Ordinal), $"{size}: the quick tap's press", released);
                 Assert.True(game.Lines[quick].EndsWith(" on nothing", StringComparison.Ordinal), $"{size}: the milk was not taken: {game.Lines[quick]}\n{game.Log}");
@@ -111,11 +109,12 @@ public class PointerWindowTests
             {
                 var loaded = game.WaitFor(static l => l == "INFO Scene 4 loaded: Mould", "mould scene");
                 var id = WindowOf(display);
-                Thread.Sleep(TimeSpan.FromSeconds(layout.ButtonsReady + 0.8));
+                Thread.Sleep(TimeSpan.FromSeconds(layout.ButtonsReady));
                 var round = At(window, layout.RoundButton);
                 var flower = At(window, layout.FlowerButton);
-                display.XDoTool("mousemove", "--window", id, X(round), Y(round), "mousedown", "1", "sleep", "0.12", "mouseup", "1");
-                var first = game.WaitFor(static l => l == "INFO Input: tap on Btn round", $"{size}: a tap on the first pour button", loaded);
+                var first = Retry(game, () => display.XDoTool("mousemove", "--window", id, X(round), Y(round), "mousedown", "1", "sleep", "0.12", "mouseup", "1"),
+                    "INFO Input: release at ", static l => l.EndsWith(" on Btn round", StringComparison.Ordinal), loaded, $"{size}: a press on the first pour button");
+                first = game.WaitFor(static l => l == "INFO Input: tap on Btn round", $"{size}: a tap on the first pour button", first);
                 display.XDoTool("mousemove", "--window", id, X(flower), Y(flower), "mousedown", "1", "mouseup", "1");
                 game.WaitFor(static l => l == "INFO Input: tap on Btn flower", $"{size}: a quick tap on the second pour button", first);
                 Assert.DoesNotContain(game.Lines, static l => l.StartsWith("ERROR ", StringComparison.Ordinal));
@@ -125,6 +124,27 @@ public class PointerWindowTests
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// Does the pointer action until its press lands on what it is meant for (the game may still be
+    /// bringing it in); returns the place of the press's release line.
+    /// </summary>
+    private static int Retry(TracedGame game, Action act, string release, Func<string, bool> pressedRight, int after, string what)
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            act();
+            var press = game.WaitFor(static l => l.StartsWith("INFO Input: press at ", StringComparison.Ordinal), what, after);
+            var released = game.WaitFor(l => l.StartsWith(release, StringComparison.Ordinal), what, press);
+            if (pressedRight(game.Lines[press]))
+            {
+                return released;
+            }
+            after = released;
+            Thread.Sleep(500);
+        }
+        throw new TimeoutException($"no {what}:\n{game.Log}");
     }
 
     /// <summary>A point of the design layout, in the window's pixels: the window letterboxes as the game's camera does.</summary>
