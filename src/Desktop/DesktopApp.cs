@@ -77,7 +77,7 @@ public sealed class DesktopApp
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
-        albumPictures = new AlbumPictures(pictures, fonts, log);
+        albumPictures = new AlbumPictures(pictures, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         drawFrame = DrawFrame;
     }
@@ -307,6 +307,7 @@ public sealed class DesktopApp
                 }
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
+                albumPictures.FinishPrints();
             }
             Raylib.EndDrawing();
             stats.FrameShown();
@@ -321,6 +322,8 @@ public sealed class DesktopApp
             ApplyIconWhenReady();
             audio?.Update();
         }
+        // A page still being drawn is saved before the game goes.
+        albumPictures.FinishPrints(wait: true);
         log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
         closing.Cancel();
         stats.Phase("loop");
