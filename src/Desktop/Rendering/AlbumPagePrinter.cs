@@ -46,10 +46,12 @@ public sealed class AlbumPagePrinter(SvgPictures pictures)
 
     /// <summary>
     /// Hands every finished page to its caller; main thread only. With <paramref name="wait"/> it
-    /// first waits for the pages under way (at the end of a run, so none is lost).
+    /// first waits for the pages under way (at the end of a run, so none is lost). Returns how
+    /// many were handed over.
     /// </summary>
-    public void Finish(Log log, bool wait = false)
+    public int Finish(Log log, bool wait = false)
     {
+        var handed = 0;
         for (var i = 0; i < running.Count; i++)
         {
             var (job, done) = running[i];
@@ -58,6 +60,7 @@ public sealed class AlbumPagePrinter(SvgPictures pictures)
                 continue;
             }
             running.RemoveAt(i--);
+            handed++;
             Printed printed;
             try
             {
@@ -76,6 +79,7 @@ public sealed class AlbumPagePrinter(SvgPictures pictures)
                 log.Exception("Album page", e);
             }
         }
+        return handed;
     }
 
     // ---- listing, on the main thread ----

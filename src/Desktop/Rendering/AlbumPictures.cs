@@ -29,8 +29,8 @@ public sealed class AlbumPictures(SvgPictures pictures, Log log) : IAlbumPicture
     /// <summary>Draws the page on a worker; <paramref name="done"/> runs on the main thread in a later <see cref="FinishPrints"/>.</summary>
     public void PrintLater(Scene page, int width, int height, Action<byte[]?, string?> done) => printer.Start(page, width, height, done);
 
-    /// <summary>Hands finished pages over; once a frame, and with <paramref name="wait"/> at the end of a run so none is lost.</summary>
-    public void FinishPrints(bool wait = false) => printer.Finish(log, wait);
+    /// <summary>Hands finished pages over (how many); once a frame, and with <paramref name="wait"/> at the end of a run so none is lost.</summary>
+    public int FinishPrints(bool wait = false) => printer.Finish(log, wait);
 
     public string? Open(string path, out Vector2 size)
     {
