@@ -159,13 +159,15 @@ public sealed class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var remembered = WindowPlacement.Load(placementPath, log);
+        var remembered = WindowPlacement.Load(placementPath, log, mayMoveAside: !data.InUseElsewhere);
         var placement = WindowPlacement.Choose(options, remembered);
         // With an empty art cache the menu's pictures are made while the window opens.
         var firstScreen = SceneRenderer.PrefetchFirstScreen(pictures, disk, placement.Width, placement.Height);
         // The window's class comes from the title it opens with: kept free of the version, so the
-        // desktop entry's StartupWMClass finds it in every release.
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
+        // once there is a window: it opens no larger than the default and is then fitted to them.
+        var opening = placement.OpeningSize();
+        Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
@@ -520,7 +522,7 @@ public sealed class DesktopApp
             monitors.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
         var fitted = wanted.FitTo(monitors);
-        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height)
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
         }
