@@ -251,6 +251,7 @@ public sealed class DesktopApp
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
         runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now));
+        runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
@@ -419,7 +420,6 @@ public sealed class DesktopApp
             firstScreen = null;
         }
         renderer.Prepare();
-        audio?.DropRemoved();
     }
 
     private void WaitForFirstScreen(Task made)
