@@ -33,7 +33,11 @@ public static class GameBoot
             runtime.AddService(new Album.Album());
         }
         runtime.GetService<Album.Album>().Install(runtime);
-        Text.Texts.Of(runtime);
+        if (runtime.TryGetService<Text.Texts>() == null)
+        {
+            // The host knows no system language: the stored one, else English.
+            runtime.AddService(Text.Texts.Start(runtime.Preferences, runtime.Log));
+        }
         var playTime = Frame.Corner.PlayTime.Of(runtime);
         Frame.Corner.SoundLevels.Of(runtime);
         runtime.SceneLoaded += scene => Frame.Corner.PlayClock.Ensure(scene, playTime);

@@ -36,8 +36,8 @@ public sealed class Texts
     /// <summary>What the system asked for at start (English for a locale of none of the five): starting again goes back to it.</summary>
     public Language SystemLanguage { get; }
 
-    /// <summary>Moves on each time the language changes, so labels on screen know to follow.</summary>
-    public int Version { get; private set; }
+    /// <summary>The language changed: labels that are built follow, shown or hidden.</summary>
+    public event Action? Changed;
 
     public string this[string key] => Get(key);
 
@@ -92,7 +92,7 @@ public sealed class Texts
             return;
         }
         Current = language;
-        Version++;
+        Changed?.Invoke();
     }
 
     public string Get(string key) => Get(Current, key);

@@ -42,7 +42,7 @@ public static class CornerPanel
 
     /// <summary>The round button in the menu's settings panel that asks the gate for the corner.</summary>
     public static SceneObject AddEntry(SceneKit kit, SceneObject settingsPanel) =>
-        kit.Button(settingsPanel.GetChild(0), EntryButtonName, "ui/grown-ups-button", 0, -268, () =>
+        kit.Button(settingsPanel.GetChild(0), EntryButtonName, "ui/grown-ups-button", -370, -270, () =>
         {
             var runtime = settingsPanel.Runtime;
             AudioManager.instance.Play("Clicked");
@@ -62,7 +62,7 @@ public static class CornerPanel
         Blocker(kit, root);
 
         var content = kit.Empty(root, "CornerContent", 0, -40);
-        kit.Image(content, "CornerCard", "ui/gate-panel", 0, 0, Layer);
+        kit.Image(content, "CornerCard", "ui/corner-panel", 0, 0, Layer);
         var view = root.AddComponent(new CornerView());
         kit.Button(content, CloseButtonName, "ui/close-button", 700, 360, view.Close, Layer);
         Label(kit, content, "CornerTitle", TextKeys.CornerTitle, 0, 355, 1000, 70, 52);
@@ -78,9 +78,9 @@ public static class CornerPanel
             budgets[i] = pill.GetComponent<UiImage>()!;
         }
 
-        var today = kit.Label(content, TodayName, "", -480, 85, 440, 56, 36, Layer).GetComponent<UiText>()!;
-        var week = kit.Label(content, WeekName, "", 0, 85, 440, 56, 36, Layer).GetComponent<UiText>()!;
-        var cakes = kit.Label(content, CakesName, "", 480, 85, 440, 56, 36, Layer).GetComponent<UiText>()!;
+        var today = kit.Label(content, TodayName, "", -480, 85, 460, 56, 32, Layer).GetComponent<UiText>()!;
+        var week = kit.Label(content, WeekName, "", 0, 85, 460, 56, 32, Layer).GetComponent<UiText>()!;
+        var cakes = kit.Label(content, CakesName, "", 480, 85, 460, 56, 32, Layer).GetComponent<UiText>()!;
 
         var music = Slider(kit, content, "Music", TextKeys.CornerMusic, -390, -15, view);
         var effects = Slider(kit, content, "Effects", TextKeys.CornerEffects, 390, -15, view);
