@@ -393,7 +393,6 @@ public sealed class DesktopApp
     private void OnSceneLoaded(Scene scene)
     {
         renderer.Prepare();
-        audio?.DropRemoved();
     }
 
     /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>
