@@ -14,4 +14,7 @@ public enum SceneId
     Packing = 8,
     Packing2 = 9,
     Packing3 = 10,
+
+    /// <summary>The rest the grown-ups' play budget asks for.</summary>
+    Rest = 11,
 }
