@@ -3,7 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Interaction;
 
@@ -58,7 +58,7 @@ public sealed class Drag : Component, IPointerHandler
     /// <summary>The prop's own sound while it is held.</summary>
     public AudioSource? audioOnInteraction;
 
-    private bool PanelOpen => SettingController.IsPanelOpen(Runtime);
+    private bool PanelOpen => GameSession.Of(Runtime).SettingsPanelShown;
 
     protected override void Start() => originalScale = Object.LocalScale;
 

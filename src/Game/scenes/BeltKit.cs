@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Frame.Settings;
 
 namespace SprinkleKitchen.Game.Scenes;
 
