@@ -9,14 +9,16 @@ using SprinkleKitchen.Game.Platform;
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
-/// The album's pictures on the desktop: a page is drawn by a renderer of its own into an off-screen
-/// render texture and encoded as PNG; a saved PNG (a plain file, read up to a limit, its size asked
-/// of its header before any pixel is made) is decoded, shrunk to the size the album panel shows
-/// and handed to the art library under a name of its own. <paramref name="forget"/> lets one go
-/// again, textures and all, once the panel no longer shows it.
+/// The album's pictures on the desktop: a page is drawn from the art's vectors and encoded as PNG
+/// on a worker (<see cref="AlbumPagePrinter"/>); a saved PNG (a plain file, read up to a limit, its
+/// size asked of its header before any pixel is made) is decoded, shrunk to the size the album
+/// panel shows and handed to the art library under a name of its own. <paramref name="forget"/>
+/// lets one go again, textures and all, once the panel no longer shows it.
 /// </summary>
-public sealed unsafe class AlbumPictures(SvgPictures pictures, LabelFonts fonts, Log log, Action<string>? forget = null) : IAlbumPictures
+public sealed class AlbumPictures(SvgPictures pictures, Log log, Action<string>? forget = null) : IAlbumPictures
 {
+    private readonly AlbumPagePrinter printer = new(pictures);
+
     /// <summary>A saved page is a few MB; a file bigger than this is not one of them.</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
 
@@ -32,63 +34,13 @@ public sealed unsafe class AlbumPictures(SvgPictures pictures, LabelFonts fonts,
     private readonly Dictionary<string, (string Name, Vector2 Size)> opened = new(StringComparer.Ordinal);
     private long openings;
 
-    public byte[]? Print(Scene page, int width, int height, out string? problem)
-    {
-        problem = null;
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0)
-        {
-            problem = "no off-screen picture could be made";
-            return null;
-        }
-        try
-        {
-            using var renderer = new SceneRenderer(page.Runtime, pictures, fonts, log);
-            page.Runtime.Input.Camera.FitTo(width, height);
-            // What the window has queued belongs to the window's frame, not to the page.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(target);
-            try
-            {
-                renderer.Prepare();
-                renderer.Draw();
-            }
-            finally
-            {
-                Raylib.EndTextureMode();
-            }
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                // Render textures are stored bottom row first.
-                Raylib.ImageFlipVertical(ref image);
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                return Encode(image, out problem);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
+    public byte[]? Print(Scene page, int width, int height, out string? problem) => printer.PrintNow(page, width, height, out problem);
 
-    private static byte[]? Encode(Image image, out string? problem)
-    {
-        problem = null;
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var pixels = SKImage.FromPixels(info, (nint)image.Data, info.RowBytes);
-        using var png = pixels?.Encode(SKEncodedImageFormat.Png, 100);
-        if (png == null)
-        {
-            problem = "the picture could not be encoded";
-            return null;
-        }
-        return png.ToArray();
-    }
+    /// <summary>Draws the page on a worker; <paramref name="done"/> runs on the main thread in a later <see cref="FinishPrints"/>.</summary>
+    public void PrintLater(Scene page, int width, int height, Action<byte[]?, string?> done) => printer.Start(page, width, height, done);
+
+    /// <summary>Hands finished pages over (how many); once a frame, and with <paramref name="wait"/> at the end of a run so none is lost.</summary>
+    public int FinishPrints(bool wait = false) => printer.Finish(log, wait);
 
     public string? Open(string path, out Vector2 size, out string? problem)
     {

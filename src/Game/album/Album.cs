@@ -119,7 +119,12 @@ public sealed partial class Album
         var entries = pass.OfType<AlbumEntry>().ToArray();
         Array.Clear(pass);
         var scene = Compose(entries);
-        string? path = null;
+        var page = new AlbumPage(entries, scene, null);
+        pages.Add(page);
+        if (pages.Count > Keep)
+        {
+            pages.RemoveAt(0);
+        }
         if (Folder != null && Pictures != null && !Saves && !notSavingSaid)
         {
             notSavingSaid = true;
@@ -127,21 +132,18 @@ public sealed partial class Album
         }
         if (Folder != null && Pictures != null && Saves)
         {
-            var png = Pictures.Print(scene, PageWidth, PageHeight, out var problem);
-            if (png == null)
+            // The window draws the page on a worker and saves it a few frames later: play goes on.
+            Pictures.PrintLater(scene, PageWidth, PageHeight, (png, problem) =>
             {
-                log.Error($"Album page could not be drawn: {problem}");
-            }
-            else
-            {
-                path = Save(png);
-            }
-        }
-        var page = new AlbumPage(entries, scene, path);
-        pages.Add(page);
-        if (pages.Count > Keep)
-        {
-            pages.RemoveAt(0);
+                if (png == null)
+                {
+                    log.Error($"Album page could not be drawn: {problem}");
+                }
+                else
+                {
+                    page.Path = Save(png);
+                }
+            });
         }
         return page;
     }

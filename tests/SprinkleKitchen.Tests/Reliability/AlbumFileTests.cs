@@ -82,8 +82,7 @@ public sealed class AlbumFileTests : IDisposable
 
         var log = new SprinkleKitchen.Engine.Core.Log();
         using var svg = new SvgPictures();
-        using var fonts = new LabelFonts(log);
-        var reader = new AlbumPictures(svg, fonts, log);
+        var reader = new AlbumPictures(svg, log);
         var host = TestHost.StartGame(beforeStart: h =>
         {
             h.Runtime.AddService<IRatePrompt>(new SilentRatePrompt());
@@ -129,11 +128,10 @@ public sealed class AlbumFileTests : IDisposable
         // Reached only by a path given straight to the reader: the album never lists a link.
         var log = new SprinkleKitchen.Engine.Core.Log();
         using var svg = new SvgPictures();
-        using var fonts = new LabelFonts(log);
         var link = Path.Combine(work.FullName, OddName);
         File.CreateSymbolicLink(link, "/dev/zero");
 
-        Assert.Null(new AlbumPictures(svg, fonts, log).Open(link, out _, out var problem));
+        Assert.Null(new AlbumPictures(svg, log).Open(link, out _, out var problem));
         Assert.Contains("not a plain file", problem, StringComparison.Ordinal);
     }
 
