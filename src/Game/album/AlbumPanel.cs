@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -50,7 +52,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
     /// <summary>The pictures read and held for showing now.</summary>
     public int Held => opened.Count;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private Album? Album => Runtime.TryGetService<Album>();
 
@@ -76,7 +78,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     public void Open()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         files = Album?.Files().ToList() ?? [];
         @checked = 0;
         First = 0;
@@ -89,7 +91,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     public void Close()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         fullView.SetActive(false);
         Object.SetActive(false);
@@ -112,14 +114,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             return;
         }
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         ShowFull(First + tile);
         PopIn(fullView.GetChild(0));
     }
 
     public void CloseFull()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         fullView.SetActive(false);
         ShowTiles();
@@ -154,7 +156,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             if (Readable(Shown + way) && Shown + way >= 0)
             {
-                Sounds.Play("Clicked");
+                Sounds.Play(SoundNames.Clicked);
                 ShowFull(Shown + way);
                 PopIn(fullPicture.Object);
             }
@@ -163,7 +165,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         var first = First + way * tiles.Length;
         if (first >= 0 && Readable(first))
         {
-            Sounds.Play("Clicked");
+            Sounds.Play(SoundNames.Clicked);
             First = first;
             ShowTiles();
             foreach (var tile in tiles)
