@@ -1,7 +1,13 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Access;
+using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Kitchen.Cleaning;
+using SprinkleKitchen.Game.Kitchen.Decoration;
+using SprinkleKitchen.Game.Kitchen.Mould;
+using SprinkleKitchen.Game.Kitchen.Oven;
+using SprinkleKitchen.Game.Kitchen.Piping;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -33,12 +39,17 @@ public static class GameBoot
             runtime.AddService(new Album.Album());
         }
         runtime.GetService<Album.Album>().Install(runtime);
+        runtime.AddService(new SceneScripts(() =>
+        [
+            new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
+            new DecorationScript(), new PackingScript(),
+        ]));
         GrownUpGate.Of(runtime);
         PlayAccess.Of(runtime);
         var table = new SceneTable();
         table.Add(0, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(1, LoadingScreenScene.Name, LoadingScreenScene.Build);
-        table.Add(2, "Cleaning", CleaningScene.Build);
+        table.Add(2, CleaningScene.Name, CleaningScene.Build);
         table.Add(3, MixingScene.Name, MixingScene.Build);
         table.Add(4, MouldScene.Name, MouldScene.Build);
         table.Add(5, OvenScene.Name, OvenScene.Build);
