@@ -5,6 +5,7 @@ using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Cleaning;
 using SprinkleKitchen.Game.Kitchen.Decoration;
+using SprinkleKitchen.Game.Kitchen.Mixing;
 using SprinkleKitchen.Game.Kitchen.Mould;
 using SprinkleKitchen.Game.Kitchen.Oven;
 using SprinkleKitchen.Game.Kitchen.Piping;

@@ -3,9 +3,9 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Kitchen.Mixing;
 using SprinkleKitchen.Testing;
-using static SprinkleKitchen.Tests.Mixing.MixingPlay;
+using static SprinkleKitchen.Tests.Kitchen.Mixing.MixingPlay;
 
-namespace SprinkleKitchen.Tests.Mixing;
+namespace SprinkleKitchen.Tests.Kitchen.Mixing;
 
 public class MixingIngredientTests
 {
@@ -30,7 +30,7 @@ public class MixingIngredientTests
     public void EachPropWaitsInTurnIsTakenTheMomentItTouchesTheBowlAndHandsOnInTime(int index, string name, float slideTo, bool handleOn, bool clicked, double toNext)
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         play.GiveFirst(index);
         var prop = play.Props[index];
@@ -39,13 +39,13 @@ public class MixingIngredientTests
         Assert.Equal(name, prop.Name);
         Assert.Equal(slideTo, prop.LocalPosition.X);
         Assert.Equal([prop], play.Props.Where(ColliderOn));
-        Assert.True(m.Indicator.ActiveSelf);
+        Assert.True(m.Hint.ActiveSelf);
 
         host.Audio.Clear();
         var taken = play.CarryToBowl(prop);
         Assert.NotNull(taken);
         Assert.False(ColliderOn(prop));
-        Assert.False(m.Indicator.ActiveSelf);
+        Assert.False(m.Hint.ActiveSelf);
         Assert.Equal(handleOn, DragOf(prop).Enabled);
         Assert.Equal(clicked, host.Audio.Played.Contains("Clicked"));
 
@@ -56,7 +56,7 @@ public class MixingIngredientTests
         play.Release();
         Assert.False(DragOf(prop).isColide);
 
-        Func<bool> handedOn = index < 7 ? () => ColliderOn(play.Props[index + 1]) : () => Tappable(m.MixBtn);
+        Func<bool> handedOn = index < 7 ? () => ColliderOn(play.Props[index + 1]) : () => Tappable(m.MixButton);
         host.RunUntil(() => play.Props.Any(ColliderOn) || handedOn(), 10, "the next prop");
         Assert.True(handedOn(), "no other prop wakes first");
         AssertSeconds(toNext, play.Now - taken!.Value);
@@ -67,27 +67,27 @@ public class MixingIngredientTests
     public void UntilAPropHasSlidInNoPropCanBePickedUp()
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
 
         // The opening: the bowl, then the milk, slide in with every collider off.
         host.Run(1.5);
         Assert.DoesNotContain(play.Props, ColliderOn);
-        play.WaitUntilWaiting(m.milk);
-        Assert.Equal(0f, m.bowl.LocalPosition.X);
+        play.WaitUntilWaiting(m.Props[0]);
+        Assert.Equal(0f, m.IngredientBowl.LocalPosition.X);
 
-        var taken = play.Give(m.milk);
+        var taken = play.Give(m.Props[0]);
         // Half way through the oil's slide it is on screen but not yet the child's.
         host.RunUntil(() => play.Now - taken >= 5.5, 7);
-        Assert.True(MathF.Abs(m.oil.Position.X) < 9.6f, "the oil is in view");
+        Assert.True(MathF.Abs(m.Props[1].Position.X) < 9.6f, "the oil is in view");
         Assert.DoesNotContain(play.Props, ColliderOn);
-        host.PressAt(host.ScreenOf(m.oil));
-        Assert.False(DragOf(m.oil).isColide);
+        host.PressAt(host.ScreenOf(m.Props[1]));
+        Assert.False(DragOf(m.Props[1]).isColide);
         play.Release();
 
-        play.WaitUntilWaiting(m.oil);
-        host.PressAt(host.ScreenOf(m.oil));
-        Assert.True(DragOf(m.oil).isColide);
+        play.WaitUntilWaiting(m.Props[1]);
+        host.PressAt(host.ScreenOf(m.Props[1]));
+        Assert.True(DragOf(m.Props[1]).isColide);
         play.Release();
     }
 
@@ -106,69 +106,70 @@ public class MixingIngredientTests
     public void TheBowlTakesOnlyAHeldPropOfExactlyItsNameOnExactlyItsFront(string propName, string frontName, bool held, bool takes)
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
-        play.WaitUntilWaiting(m.milk);
+        play.WaitUntilWaiting(m.Props[0]);
         var front = play.Front;
-        m.milk.Name = propName;
+        m.Props[0].Name = propName;
         front.Name = frontName;
-        var home = m.milk.Position;
+        var home = m.Props[0].Position;
         host.Audio.Clear();
 
         if (held)
         {
-            var taken = play.CarryToBowl(m.milk, 20);
+            var taken = play.CarryToBowl(m.Props[0], 20);
             Assert.Equal(takes, taken != null);
             play.Release();
         }
         else
         {
             // Pushed onto the bowl without a finger on it.
-            m.milk.Position = front.Position;
+            m.Props[0].Position = front.Position;
             host.Step(2);
         }
         host.Run(0.5 + 2 * Frame);
 
         if (takes)
         {
-            Assert.Equal(new Vector3(-276, 96, 0), m.milk.LocalPosition);
-            Assert.False(ColliderOn(m.milk));
-            Assert.False(m.Indicator.ActiveSelf);
+            Assert.Equal(new Vector3(-276, 96, 0), m.Props[0].LocalPosition);
+            Assert.False(ColliderOn(m.Props[0]));
+            Assert.False(m.Hint.ActiveSelf);
             return;
         }
-        Assert.True(ColliderOn(m.milk), "the milk still waits");
-        Assert.True(m.Indicator.ActiveSelf);
-        Assert.NotNull(m.milk.GetComponent<LoopingTween>());
+        Assert.True(ColliderOn(m.Props[0]), "the milk still waits");
+        Assert.True(m.Hint.ActiveSelf);
+        Assert.NotNull(m.Props[0].GetComponent<LoopingTween>());
         Assert.Empty(host.Audio.Played);
         if (held)
         {
-            Assert.True(Vector3.Distance(home, m.milk.Position) < 1e-3f, "a dropped prop glides home");
+            Assert.True(Vector3.Distance(home, m.Props[0].Position) < 1e-3f, "a dropped prop glides home");
         }
         host.Run(3);
-        Assert.Equal(Vector3.Zero, m.MilkLayer.LocalScale);
-        Assert.False(ColliderOn(m.oil));
+        Assert.Equal(Vector3.Zero, m.Pours[0].Layer.LocalScale);
+        Assert.False(ColliderOn(m.Props[1]));
     }
 
     /// <summary>Per pour: its place in the order, the sound, the stream, the layer, the layer's end scale, sound and stream seconds.</summary>
     public static TheoryData<int, string, string, string, float, double> Pours => new()
     {
-        { 0, "fill", nameof(CakeManager.MilkParticle), nameof(CakeManager.MilkLayer), 1f, 2.3 },
-        { 1, "fill", nameof(CakeManager.OilParticle), nameof(CakeManager.OilLayer), 0.8f, 2.3 },
-        { 2, "fill", nameof(CakeManager.EssenceParticle), nameof(CakeManager.essenceLayer), 0.6f, 2.4 },
-        { 3, "pour", nameof(CakeManager.SodaParticle), nameof(CakeManager.flourLayer), 0.6f, 2.5 },
-        { 4, "pour", nameof(CakeManager.SugarParticle), nameof(CakeManager.SugarLayer), 0.6f, 2.7 },
-        { 5, "pour", nameof(CakeManager.CocoParticle), nameof(CakeManager.CocoLayer), 0.6f, 2.75 },
+        { 0, "fill", "MilkParticle", "MilkLayer", 1f, 2.3 },
+        { 1, "fill", "OilParticle", "OilLayer", 0.8f, 2.3 },
+        { 2, "fill", "EssenceParticle", "essenceLayer", 0.6f, 2.4 },
+        { 3, "pour", "SodaParticle", "flourLayer", 0.6f, 2.5 },
+        { 4, "pour", "SugarParticle", "SugarLayer", 0.6f, 2.7 },
+        { 5, "pour", "CocoParticle", "CocoLayer", 0.6f, 2.75 },
     };
 
     [Theory]
     [MemberData(nameof(Pours))]
-    public void APourSoundsAndStreamsExactlyWhileItsLayerGrowsThenThePropLeavesTheScreen(int index, string sound, string effectField, string layerField, float endScale, double seconds)
+    public void APourSoundsAndStreamsExactlyWhileItsLayerGrowsThenThePropLeavesTheScreen(int index, string sound, string effectName, string layerName, float endScale, double seconds)
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
-        var effect = (ParticleEffect)typeof(CakeManager).GetField(effectField)!.GetValue(m)!;
-        var layer = (SceneObject)typeof(CakeManager).GetField(layerField)!.GetValue(m)!;
+        // The stream and the layer by the names the scene gives them, so a pour wired to another's shows.
+        var effect = host.Find(effectName).GetComponent<ParticleEffect>()!;
+        var layer = host.Find(layerName);
         play.GiveFirst(index);
         var prop = play.Props[index];
         var side = MathF.Sign(prop.LocalPosition.X);
@@ -178,7 +179,7 @@ public class MixingIngredientTests
         play.Give(prop);
 
         double? streamOn = null, streamOff = null, leftAt = null;
-        var otherStreams = new[] { m.MilkParticle, m.OilParticle, m.EssenceParticle, m.SodaParticle, m.SugarParticle, m.CocoParticle }.Where(e => e != effect);
+        var otherStreams = new[] { m.Pours[0].Stream, m.Pours[1].Stream, m.Pours[2].Stream, m.Pours[3].Stream, m.Pours[4].Stream, m.Pours[5].Stream }.Where(e => e != effect);
         host.RunUntil(() =>
         {
             if (effect.IsPlaying)
@@ -216,51 +217,51 @@ public class MixingIngredientTests
     public void TheButterJumpsIntoTheBowlAsItsEighthChildAndTurnsIntoItsLayer()
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         play.GiveFirst(6);
-        play.WaitUntilWaiting(m.butter);
+        play.WaitUntilWaiting(m.Props[6]);
         var front = play.Front;
         var childrenBefore = front.ChildCount;
         host.Audio.Clear();
-        play.Give(m.butter);
+        play.Give(m.Props[6]);
         host.Run(0.5 + 2 * Frame);
 
-        Assert.Equal(front, m.butter.Parent);
-        Assert.Equal(7, m.butter.GetSiblingIndex());
+        Assert.Equal(front, m.Props[6].Parent);
+        Assert.Equal(7, m.Props[6].GetSiblingIndex());
         Assert.Equal(childrenBefore + 1, front.ChildCount);
-        Assert.Null(m.butter.GetComponent<LoopingTween>());
+        Assert.Null(m.Props[6].GetComponent<LoopingTween>());
         Assert.Equal(["Clicked", "in"], play.Host.Audio.Played.Where(s => s is "Clicked" or "in").Take(2));
         // The arc: it rises above both ends before it lands.
         var top = float.MinValue;
         host.RunUntil(() =>
         {
-            top = MathF.Max(top, m.butter.LocalPosition.Y);
-            return !m.butter.ActiveSelf;
+            top = MathF.Max(top, m.Props[6].LocalPosition.Y);
+            return !m.Props[6].ActiveSelf;
         }, 2, "the butter to land");
         Assert.True(top > 60f, $"the butter jumped only up to {top}");
-        Assert.Equal(new Vector3(-60, -65, 0), m.butter.LocalPosition);
-        Assert.True(m.ButterLayer.ActiveSelf);
+        Assert.Equal(new Vector3(-60, -65, 0), m.Props[6].LocalPosition);
+        Assert.True(m.Butter.Layer.ActiveSelf);
     }
 
     [Fact]
     public void TheEggCracksWhereItIsTakenAndTheWipeCarriesTheSceneToTheMixer()
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         play.GiveFirst(7);
-        play.WaitUntilWaiting(m.egg);
+        play.WaitUntilWaiting(m.Props[7]);
         host.Audio.Clear();
-        var taken = play.CarryToBowl(m.egg)!.Value;
-        var at = m.egg.LocalPosition;
-        Assert.True(m.egg.GetComponent<SceneAnimation>()!.Enabled);
-        Assert.Null(m.egg.GetComponent<LoopingTween>());
+        var taken = play.CarryToBowl(m.Props[7])!.Value;
+        var at = m.Props[7].LocalPosition;
+        Assert.True(m.Props[7].GetComponent<SceneAnimation>()!.Enabled);
+        Assert.Null(m.Props[7].GetComponent<LoopingTween>());
         play.Release();
 
         host.RunUntil(() => host.Audio.Played.Contains("egg"), 2, "the crack");
         AssertSeconds(0.7, play.Now - taken);
-        host.RunUntil(() => m.cutScene.ActiveSelf, 3, "the wipe");
+        host.RunUntil(() => m.Wipe.ActiveSelf, 3, "the wipe");
         AssertSeconds(2.23, play.Now - taken);
         Assert.True(m.EggLayer.ActiveSelf);
         // Nothing pours on into the wipe.
@@ -270,22 +271,22 @@ public class MixingIngredientTests
         host.RunUntil(() => m.MachinePanel.ActiveSelf, 3, "the machine");
         AssertSeconds(3.93, play.Now - taken);
         // The wipe is already opening again by the end of the frame in which the panels swap.
-        Assert.True(Fill(m.cutScene) > 0.95f);
-        Assert.False(m.MixturePanel.ActiveSelf);
-        host.RunUntil(() => !m.cutScene.ActiveSelf, 2, "the wipe to open");
-        Assert.Equal(0f, Fill(m.cutScene));
-        Assert.False(Tappable(m.MixBtn));
-        Assert.False(ColliderOn(m.Bowl));
+        Assert.True(Fill(m.Wipe) > 0.95f);
+        Assert.False(m.IngredientPanel.ActiveSelf);
+        host.RunUntil(() => !m.Wipe.ActiveSelf, 2, "the wipe to open");
+        Assert.Equal(0f, Fill(m.Wipe));
+        Assert.False(Tappable(m.MixButton));
+        Assert.False(ColliderOn(m.MachineBowl));
 
-        host.RunUntil(() => Tappable(m.MixBtn), 4, "the mix button");
+        host.RunUntil(() => Tappable(m.MixButton), 4, "the mix button");
         AssertSeconds(6.73, play.Now - taken);
-        Assert.Equal(38f, m.Bowl.LocalPosition.X);
-        Assert.True(ColliderOn(m.Bowl));
-        var pulse = m.MixBtn.GetComponent<LoopingTween>()!;
+        Assert.Equal(38f, m.MachineBowl.LocalPosition.X);
+        Assert.True(ColliderOn(m.MachineBowl));
+        var pulse = m.MixButton.GetComponent<LoopingTween>()!;
         Assert.True(pulse.IsStarted && pulse.Enabled);
         // The egg was never moved and never hidden: it went with its panel.
-        Assert.Equal(at, m.egg.LocalPosition);
-        Assert.True(m.egg.ActiveSelf);
+        Assert.Equal(at, m.Props[7].LocalPosition);
+        Assert.True(m.Props[7].ActiveSelf);
         Assert.Empty(host.Lines.Errors);
     }
 }

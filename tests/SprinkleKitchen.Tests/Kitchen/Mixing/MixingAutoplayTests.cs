@@ -2,7 +2,7 @@ using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Testing;
 
-namespace SprinkleKitchen.Tests.Mixing;
+namespace SprinkleKitchen.Tests.Kitchen.Mixing;
 
 public class MixingAutoplayTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Kitchen.Mixing;
+using SprinkleKitchen.Game.Autoplay;
 
-namespace SprinkleKitchen.Game.Autoplay;
+namespace SprinkleKitchen.Game.Kitchen.Mixing;
 
 /// <summary>
 /// Mixes the batter like a child would: each ingredient carried to the bowl as soon as it waits,
@@ -20,13 +20,9 @@ public sealed class MixingScript : ISceneScript
         {
             yield break;
         }
-        var bowlFront = manager.bowl.Find("Front")!;
-        SceneObject[] order =
-        [
-            manager.milk, manager.oil, manager.essence, manager.flour,
-            manager.sugar, manager.coco, manager.butter, manager.egg,
-        ];
-        foreach (var prop in order)
+        var view = manager.View;
+        var bowlFront = view.BowlFront;
+        foreach (var prop in view.Props)
         {
             var taken = false;
             for (var attempt = 0; attempt < 3 && !taken; attempt++)
@@ -37,24 +33,24 @@ public sealed class MixingScript : ISceneScript
                     yield return a;
                 }
                 // The hint goes only when the bowl takes the prop; a missed drop glides home and waits again.
-                yield return Bot.Until(() => !manager.Indicator.ActiveSelf || ColliderOn(prop), 2);
-                taken = !manager.Indicator.ActiveSelf;
+                yield return Bot.Until(() => !view.Hint.ActiveSelf || ColliderOn(prop), 2);
+                taken = !view.Hint.ActiveSelf;
             }
         }
 
-        yield return Bot.Until(() => Tappable(manager.MixBtn), 12);
-        foreach (var a in bot.Tap(manager.MixBtn))
+        yield return Bot.Until(() => Tappable(view.MixButton), 12);
+        foreach (var a in bot.Tap(view.MixButton))
         {
             yield return a;
         }
-        yield return Bot.Until(() => Tappable(manager.OutBtn), 10);
-        foreach (var a in bot.Tap(manager.OutBtn))
+        yield return Bot.Until(() => Tappable(view.PourButton), 10);
+        foreach (var a in bot.Tap(view.PourButton))
         {
             yield return a;
         }
-        yield return Bot.Until(() => manager.nextbtn.ActiveInHierarchy, 10);
+        yield return Bot.Until(() => view.Next.ActiveInHierarchy, 10);
         yield return Bot.Wait(1.2);
-        foreach (var a in bot.Tap(manager.nextbtn))
+        foreach (var a in bot.Tap(view.Next))
         {
             yield return a;
         }

@@ -3,9 +3,9 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
-using static SprinkleKitchen.Tests.Mixing.MixingPlay;
+using static SprinkleKitchen.Tests.Kitchen.Mixing.MixingPlay;
 
-namespace SprinkleKitchen.Tests.Mixing;
+namespace SprinkleKitchen.Tests.Kitchen.Mixing;
 
 public class MixingMachineTests
 {
@@ -15,25 +15,25 @@ public class MixingMachineTests
     public void TheSceneStartsWithEveryPanelAndButtonInItsRestingState()
     {
         var play = Open();
-        var m = play.Manager;
-        Assert.True(m.MixturePanel.ActiveSelf);
-        Assert.True(m.bowl.ActiveSelf);
-        Assert.True(MathF.Abs(m.bowl.Position.X) > 9.6f + 3f, "the bowl waits off screen");
+        var m = play.View;
+        Assert.True(m.IngredientPanel.ActiveSelf);
+        Assert.True(m.IngredientBowl.ActiveSelf);
+        Assert.True(MathF.Abs(m.IngredientBowl.Position.X) > 9.6f + 3f, "the bowl waits off screen");
         Assert.All(play.Props, p => Assert.False(ColliderOn(p), p.Name));
         Assert.All(play.Props, p => Assert.True(MathF.Abs(p.Position.X) > 9.6f, p.Name + " waits off screen"));
         Assert.All(play.Props, p => Assert.NotNull(p.GetComponent<LoopingTween>()));
-        Assert.False(m.egg.GetComponent<SceneAnimation>()!.Enabled);
-        Assert.All([m.MachinePanel, m.cutScene, m.Indicator, m.Indicator2, m.nextbtn, m.ButterLayer, m.EggLayer], o => Assert.False(o.ActiveSelf, o.Name));
-        Assert.Equal(0f, Fill(m.cutScene));
-        Assert.All([m.MilkLayer, m.OilLayer, m.essenceLayer, m.flourLayer, m.SugarLayer, m.CocoLayer], l => Assert.Equal(Vector3.Zero, l.LocalScale));
-        Assert.False(m.MixBtn.GetComponent<UiButton>()!.Interactable);
-        Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
-        Assert.All([m.MixBtn, m.OutBtn, m.plate1, m.plate2], o => Assert.False(o.GetComponent<LoopingTween>()!.IsStarted, o.Name));
-        Assert.False(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
-        Assert.False(ColliderOn(m.Bowl));
-        Assert.Equal(1f, Fill(m.Mixture));
-        Assert.Equal(0f, Fill(m.pipeLayer));
-        Assert.NotEqual(m.bowl, m.Bowl);
+        Assert.False(m.Props[7].GetComponent<SceneAnimation>()!.Enabled);
+        Assert.All([m.MachinePanel, m.Wipe, m.Hint, m.PourHint, m.Next, m.Butter.Layer, m.EggLayer], o => Assert.False(o.ActiveSelf, o.Name));
+        Assert.Equal(0f, Fill(m.Wipe));
+        Assert.All([m.Pours[0].Layer, m.Pours[1].Layer, m.Pours[2].Layer, m.Pours[3].Layer, m.Pours[4].Layer, m.Pours[5].Layer], l => Assert.Equal(Vector3.Zero, l.LocalScale));
+        Assert.False(m.MixButton.GetComponent<UiButton>()!.Interactable);
+        Assert.False(m.PourButton.GetComponent<UiButton>()!.Interactable);
+        Assert.All([m.MixButton, m.PourButton, m.Plates[0], m.Plates[1]], o => Assert.False(o.GetComponent<LoopingTween>()!.IsStarted, o.Name));
+        Assert.False(m.Batter.Object.GetComponent<SceneAnimation>()!.Enabled);
+        Assert.False(ColliderOn(m.MachineBowl));
+        Assert.Equal(1f, Fill(m.Batter.Object));
+        Assert.Equal(0f, Fill(m.Outflow.Object));
+        Assert.NotEqual(m.IngredientBowl, m.MachineBowl);
 
         // Nothing the child taps reaches into the banner's strip.
         foreach (var button in play.Host.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<UiButton>()).Where(b => b.Object.Name != "Dim"))
@@ -47,45 +47,45 @@ public class MixingMachineTests
     public void TheMixerRunsOnceAndHandsTheTapOverWhenTheBeatersAreUp()
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         play.ReadyToMix();
         host.Audio.Clear();
-        host.Tap(m.MixBtn);
+        host.Tap(m.MixButton);
         var tapped = play.Now - Frame;
-        Assert.Equal(m.Bowl, m.pipe.Parent);
-        Assert.Equal(0, m.pipe.GetSiblingIndex());
-        Assert.True(m.MixBtn.ActiveSelf);
-        Assert.False(m.MixBtn.GetComponent<UiButton>()!.Enabled);
-        Assert.True(m.MixBtn.GetComponent<UiButton>()!.Interactable);
-        Assert.False(m.MixBtn.GetComponent<LoopingTween>()!.Enabled);
+        Assert.Equal(m.MachineBowl, m.Head.Parent);
+        Assert.Equal(0, m.Head.GetSiblingIndex());
+        Assert.True(m.MixButton.ActiveSelf);
+        Assert.False(m.MixButton.GetComponent<UiButton>()!.Enabled);
+        Assert.True(m.MixButton.GetComponent<UiButton>()!.Interactable);
+        Assert.False(m.MixButton.GetComponent<LoopingTween>()!.Enabled);
 
         // Tapped again while it runs: nothing new starts.
         host.Run(0.4);
-        host.Tap(m.MixBtn);
+        host.Tap(m.MixButton);
         host.RunUntil(() => play.Sound("oven").IsPlaying, 2, "the mixer to start");
         AssertSeconds(0.8, play.Now - tapped);
         var started = play.Now;
-        Assert.Equal(294f, m.pipe.LocalPosition.Y);
-        Assert.All([m.plate1, m.plate2], p => Assert.True(p.GetComponent<LoopingTween>()!.Enabled));
-        Assert.True(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
+        Assert.Equal(294f, m.Head.LocalPosition.Y);
+        Assert.All([m.Plates[0], m.Plates[1]], p => Assert.True(p.GetComponent<LoopingTween>()!.Enabled));
+        Assert.True(m.Batter.Object.GetComponent<SceneAnimation>()!.Enabled);
 
         // The out button waits for the beaters.
         host.Run(1.5);
-        host.Tap(m.OutBtn);
-        Assert.False(m.Indicator2.ActiveSelf);
-        Assert.False(m.OutBtn.GetComponent<LoopingTween>()!.IsStarted);
+        host.Tap(m.PourButton);
+        Assert.False(m.PourHint.ActiveSelf);
+        Assert.False(m.PourButton.GetComponent<LoopingTween>()!.IsStarted);
 
         host.RunUntil(() => !play.Sound("oven").IsPlaying, 5, "the mixer to stop");
         AssertSeconds(4.33, play.Now - started);
-        Assert.All([m.plate1, m.plate2], p => Assert.False(p.GetComponent<LoopingTween>()!.Enabled));
-        Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
+        Assert.All([m.Plates[0], m.Plates[1]], p => Assert.False(p.GetComponent<LoopingTween>()!.Enabled));
+        Assert.False(m.PourButton.GetComponent<UiButton>()!.Interactable);
 
-        host.RunUntil(() => Tappable(m.OutBtn), 2, "the out button");
+        host.RunUntil(() => Tappable(m.PourButton), 2, "the out button");
         AssertSeconds(5.73, play.Now - tapped);
-        Assert.Equal(436f, m.pipe.LocalPosition.Y);
-        Assert.True(m.Indicator2.ActiveSelf);
-        Assert.True(m.Mixture.GetComponent<SceneAnimation>()!.Enabled);
+        Assert.Equal(436f, m.Head.LocalPosition.Y);
+        Assert.True(m.PourHint.ActiveSelf);
+        Assert.True(m.Batter.Object.GetComponent<SceneAnimation>()!.Enabled);
         Assert.Equal(["Clicked", "oven"], host.Audio.Played);
     }
 
@@ -93,33 +93,33 @@ public class MixingMachineTests
     public void PouringOutShowsNextAsTheBowlEmptiesWhileTheStreamStillDrains()
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         play.ReadyToPour();
         host.Audio.Clear();
-        host.Tap(m.OutBtn);
+        host.Tap(m.PourButton);
         var tapped = play.Now - Frame;
         Assert.Equal(["Clicked"], host.Audio.Played);
-        Assert.False(m.Indicator2.ActiveSelf);
-        Assert.False(m.OutBtn.GetComponent<UiButton>()!.Interactable);
-        Assert.True(m.OutBtn.GetComponent<LoopingTween>()!.IsStarted);
+        Assert.False(m.PourHint.ActiveSelf);
+        Assert.False(m.PourButton.GetComponent<UiButton>()!.Interactable);
+        Assert.True(m.PourButton.GetComponent<LoopingTween>()!.IsStarted);
 
-        host.RunUntil(() => Fill(m.pipeLayer) >= 1f, 5, "the stream to run full");
+        host.RunUntil(() => Fill(m.Outflow.Object) >= 1f, 5, "the stream to run full");
         AssertSeconds(4, play.Now - tapped);
-        Assert.True(Fill(m.Mixture) > 0f);
-        Assert.False(m.nextbtn.ActiveSelf);
+        Assert.True(Fill(m.Batter.Object) > 0f);
+        Assert.False(m.Next.ActiveSelf);
 
-        host.RunUntil(() => m.nextbtn.ActiveSelf, 3, "Next");
+        host.RunUntil(() => m.Next.ActiveSelf, 3, "Next");
         AssertSeconds(5, play.Now - tapped);
-        Assert.Equal(0f, Fill(m.Mixture));
-        Assert.Equal(1, m.pipeLayer.GetComponent<UiImage>()!.FillOrigin);
-        Assert.True(Fill(m.pipeLayer) > 0.9f, "the stream is still draining");
-        Assert.True(m.firework.IsPlaying || m.firework.Count > 0);
+        Assert.Equal(0f, Fill(m.Batter.Object));
+        Assert.Equal(1, m.Outflow.Object.GetComponent<UiImage>()!.FillOrigin);
+        Assert.True(Fill(m.Outflow.Object) > 0.9f, "the stream is still draining");
+        Assert.True(m.Fireworks.IsPlaying || m.Fireworks.Count > 0);
 
-        host.Tap(m.OutBtn);
+        host.Tap(m.PourButton);
         Assert.DoesNotContain("Clicked", host.Audio.Played.Skip(1));
         host.Run(2);
-        Assert.Equal(0f, Fill(m.pipeLayer));
+        Assert.Equal(0f, Fill(m.Outflow.Object));
         Assert.Empty(host.Lines.Errors);
     }
 
@@ -127,17 +127,17 @@ public class MixingMachineTests
     public void NextOpensTheMouldsStraightAwayWithoutTheLoadingScreen()
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         play.ReadyToPour();
-        host.Tap(m.OutBtn);
-        host.RunUntil(() => m.nextbtn.ActiveSelf, 6, "Next");
+        host.Tap(m.PourButton);
+        host.RunUntil(() => m.Next.ActiveSelf, 6, "Next");
         // What the cleaning scene left for the loading screen.
         LoadingScene.sceneInd = 3;
         host.Audio.Clear();
         host.Lines.Lines.Clear();
 
-        host.Tap(m.nextbtn);
+        host.Tap(m.Next);
         // The moulds' own sounds may follow once they have opened.
         Assert.Equal("Clicked", host.Audio.Played[0]);
         Assert.Single(host.Audio.Played, "Clicked");
@@ -159,12 +159,12 @@ public class MixingMachineTests
     public void GoingHomeMidPourOrMidMixStopsTheLoopingSound(string sound, int given, bool mixing)
     {
         var play = Open();
-        var m = play.Manager;
+        var m = play.View;
         var host = play.Host;
         if (mixing)
         {
             play.ReadyToMix();
-            host.Tap(m.MixBtn);
+            host.Tap(m.MixButton);
         }
         else
         {

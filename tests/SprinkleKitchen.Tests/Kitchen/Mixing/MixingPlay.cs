@@ -7,7 +7,7 @@ using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Mixing;
 using SprinkleKitchen.Testing;
 
-namespace SprinkleKitchen.Tests.Mixing;
+namespace SprinkleKitchen.Tests.Kitchen.Mixing;
 
 /// <summary>
 /// The real game with the mixing scene open, played with the pointer: each ingredient carried
@@ -15,8 +15,6 @@ namespace SprinkleKitchen.Tests.Mixing;
 /// </summary>
 internal sealed class MixingPlay
 {
-    private SceneObject? front;
-
     private MixingPlay(TestHost host)
     {
         Host = host;
@@ -26,15 +24,13 @@ internal sealed class MixingPlay
 
     public CakeManager Manager => Host.Get<CakeManager>();
 
-    /// <summary>The bowl's front, found once: a test may rename it.</summary>
-    public SceneObject Front => front ??= Manager.bowl.Find("Front")!;
+    public MixingView View => Manager.View;
+
+    /// <summary>The bowl's front: a test may rename it.</summary>
+    public SceneObject Front => View.BowlFront;
 
     /// <summary>The props in the order the bowl takes them.</summary>
-    public SceneObject[] Props =>
-    [
-        Manager.milk, Manager.oil, Manager.essence, Manager.flour,
-        Manager.sugar, Manager.coco, Manager.butter, Manager.egg,
-    ];
+    public SceneObject[] Props => View.Props;
 
     /// <summary>From a fresh start straight into build index 3, as the loading screen opens it.</summary>
     public static MixingPlay Open()
@@ -116,13 +112,13 @@ internal sealed class MixingPlay
     public void ReadyToMix()
     {
         GiveFirst(8);
-        Host.RunUntil(() => Tappable(Manager.MixBtn), 10, "the mix button");
+        Host.RunUntil(() => Tappable(View.MixButton), 10, "the mix button");
     }
 
     public void ReadyToPour()
     {
         ReadyToMix();
-        Host.Tap(Manager.MixBtn);
-        Host.RunUntil(() => Tappable(Manager.OutBtn), 8, "the pour-out button");
+        Host.Tap(View.MixButton);
+        Host.RunUntil(() => Tappable(View.PourButton), 8, "the pour-out button");
     }
 }
