@@ -45,6 +45,7 @@ public static class GameBoot
             new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
             new DecorationScript(), new PackingScript(),
         ]));
+        Text.Texts.Of(runtime);
         GrownUpGate.Of(runtime);
         PlayAccess.Of(runtime);
         var table = new SceneTable();
