@@ -7,6 +7,7 @@ using SprinkleKitchen.Game.Kitchen.Cleaning;
 using SprinkleKitchen.Game.Kitchen.Decoration;
 using SprinkleKitchen.Game.Kitchen.Mixing;
 using SprinkleKitchen.Game.Kitchen.Mould;
+using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Kitchen.Oven;
 using SprinkleKitchen.Game.Kitchen.Piping;
 using SprinkleKitchen.Game.Platform;

@@ -92,12 +92,13 @@ public sealed class SceneKit(Scene scene)
     }
 
     /// <summary>
-    /// The Next button of a kitchen scene: pulsing gently, and hidden until the scene's finale shows
-    /// it. <paramref name="onClick"/> may be left out for a controller to add its own.
+    /// The Next button of a kitchen scene (or another that moves the child on, in its own
+    /// <paramref name="art"/>): pulsing gently, and hidden until the scene shows it.
+    /// <paramref name="onClick"/> may be left out for a controller to add its own.
     /// </summary>
-    public SceneObject NextButton(SceneObject parent, string name, float x, float y, Action? onClick = null)
+    public SceneObject NextButton(SceneObject parent, string name, float x, float y, Action? onClick = null, string art = "ui/next-button")
     {
-        var next = Image(parent, name, "ui/next-button", x, y);
+        var next = Image(parent, name, art, x, y);
         var button = next.AddComponent(new UiButton());
         if (onClick != null)
         {

@@ -2,9 +2,9 @@ using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Scenes;
-using static SprinkleKitchen.Tests.Packing.PackingPlay;
+using static SprinkleKitchen.Tests.Kitchen.Packing.PackingPlay;
 
-namespace SprinkleKitchen.Tests.Packing;
+namespace SprinkleKitchen.Tests.Kitchen.Packing;
 
 /// <summary>The three cakes of a pass, the counters that carry it across the packing scenes, and the way home.</summary>
 public class PackingPassTests
@@ -32,7 +32,7 @@ public class PackingPassTests
         }
 
         play.Host.Audio.Clear();
-        play.Host.Tap(play.Packing.NextCake3);
+        play.Host.Tap(play.View.SendButtons[2]);
         Assert.Equal(0, LoadingScene.sceneInd);
         Assert.Equal(1, play.Host.SceneIndex);
         Assert.Contains("Clicked", play.Host.Audio.Played);
@@ -47,14 +47,14 @@ public class PackingPassTests
     public void TheNextButtonsMoveBtnCountOnAndTheThirdResetsItAtItsTapWhileNextBtnCountWaitsForTheLastSendOff()
     {
         var play = Open();
-        var p = play.Packing;
+        var p = play.View;
         play.PackOne();
         Assert.Equal((1, 1), (CakePacking.BtnCount, CakePacking.NextBtnCount));
         play.WaitForDesigns();
         play.ChooseDesigns(1);
-        play.Host.Tap(p.Nextbtn2);
+        play.Host.Tap(p.BringButtons[1]);
         Assert.Equal((2, 1), (CakePacking.BtnCount, CakePacking.NextBtnCount));
-        play.Host.RunUntil(() => ColliderOn(p.FlowerCake), 3);
+        play.Host.RunUntil(() => ColliderOn(p.Cakes[1]), 3);
         play.BoxCake(1);
         play.Host.Tap(play.RibbonButton(0));
         play.SendOff();
@@ -62,14 +62,14 @@ public class PackingPassTests
 
         play.WaitForDesigns();
         play.ChooseDesigns(2);
-        play.Host.Tap(p.Nextbtn3);
+        play.Host.Tap(p.BringButtons[2]);
         Assert.Equal((0, 2), (CakePacking.BtnCount, CakePacking.NextBtnCount));
-        play.Host.RunUntil(() => ColliderOn(p.SquareCake), 3);
+        play.Host.RunUntil(() => ColliderOn(p.Cakes[2]), 3);
         play.BoxCake(2);
         play.Host.Tap(play.RibbonButton(1));
         Assert.Equal([2], play.ShownSendOffs());
         Assert.Equal(2, CakePacking.NextBtnCount);
-        play.Host.Tap(p.NextCake3);
+        play.Host.Tap(p.SendButtons[2]);
         Assert.Equal((0, 0), (CakePacking.BtnCount, CakePacking.NextBtnCount));
     }
 
@@ -89,8 +89,8 @@ public class PackingPassTests
         play.ChooseDesigns(2);
         Assert.Equal([1], play.ShownNexts());
         Assert.Equal(1, play.BringCake());
-        Assert.Equal(-480f, play.Packing.FlowerCake.LocalPosition.X, 0.01f);
-        Assert.Equal(PackingScene.WaitingLeftX, play.Packing.CircleCake.LocalPosition.X, 0.01f);
+        Assert.Equal(-480f, play.View.Cakes[1].LocalPosition.X, 0.01f);
+        Assert.Equal(PackingScene.WaitingLeftX, play.View.Cakes[0].LocalPosition.X, 0.01f);
     }
 
     /// <summary>Where a child may press Home between a cake's Next button and its send-off.</summary>
@@ -123,7 +123,7 @@ public class PackingPassTests
         }
         play.WaitForDesigns();
         play.ChooseDesigns(0);
-        var p = play.Packing;
+        var p = play.View;
         play.Host.Tap(play.NextButtons[cake]);
         if (moment != LeaveAt.CakeComingIn)
         {
@@ -140,7 +140,7 @@ public class PackingPassTests
         play.Home();
 
         play.OpenScene(10);
-        p = play.Packing;
+        p = play.View;
         for (var k = cake; k < 3; k++)
         {
             play.WaitForDesigns();
@@ -156,7 +156,7 @@ public class PackingPassTests
                 Assert.False(play.Cakes[k].ActiveSelf);
             }
         }
-        play.Host.Tap(p.NextCake3);
+        play.Host.Tap(p.SendButtons[2]);
         play.ThroughLoading();
         Assert.Equal(0, play.Host.SceneIndex);
         Assert.Equal((0, 0), (CakePacking.BtnCount, CakePacking.NextBtnCount));

@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Tests.Packing;
+namespace SprinkleKitchen.Tests.Kitchen.Packing;
 
 public class PackingSteadyStateTests
 {

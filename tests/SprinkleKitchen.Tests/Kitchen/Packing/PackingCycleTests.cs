@@ -3,9 +3,9 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Testing;
-using static SprinkleKitchen.Tests.Packing.PackingPlay;
+using static SprinkleKitchen.Tests.Kitchen.Packing.PackingPlay;
 
-namespace SprinkleKitchen.Tests.Packing;
+namespace SprinkleKitchen.Tests.Kitchen.Packing;
 
 public class PackingCycleTests
 {
@@ -27,20 +27,20 @@ public class PackingCycleTests
     public void TheBoxArrivesAndOnlyThenTakesContactsAndTheDesignBarSlidesIn(int shop)
     {
         var play = Open(shop);
-        var p = play.Packing;
+        var p = play.View;
         Assert.Equal(1, play.Prompt.Events);
         Assert.Contains("in", play.Host.Audio.Played);
-        Assert.Equal(CakePacking.ReceiverName, p.Object.Name);
-        Assert.True(p.Bar.ActiveSelf);
-        SceneObject[] hidden = [p.Bar2, p.indicator, .. play.NextButtons, .. play.SendOffs, .. p.Ribbons];
+        Assert.Equal(CakePacking.ReceiverName, play.Packing.Object.Name);
+        Assert.True(p.DesignBar.ActiveSelf);
+        SceneObject[] hidden = [p.RibbonBar, p.CakeHint, .. play.NextButtons, .. play.SendOffs, .. p.Ribbons];
         Assert.All(hidden, o => Assert.False(o.ActiveSelf, o.Name + " starts hidden"));
         Assert.All(play.Cakes, c => Assert.False(ColliderOn(c), "cakes wait with their colliders off"));
         Assert.All(play.Cakes, c => Assert.Equal(CakePacking.CakeName, c.Name));
 
         var arrival = play.Host.TimeUntil(() => ColliderOn(p.Box), 2, "the box's collider");
         Assert.InRange(arrival, 1.0 - Slack, 1.0 + Slack);
-        Assert.Equal(PackingPlay.BoxInX, p.Box.LocalPosition.X, 0.01f);
-        var bar = play.Host.TimeUntil(() => Near(p.Bar.LocalPosition.X, PackingPlay.BarX), 2, "the design bar");
+        Assert.Equal(play.View.BoxInX, p.Box.LocalPosition.X, 0.01f);
+        var bar = play.Host.TimeUntil(() => Near(p.DesignBar.LocalPosition.X, play.View.DesignBarX), 2, "the design bar");
         Assert.InRange(bar, 0.6 - Slack, 0.6 + Slack);
     }
 
@@ -52,14 +52,14 @@ public class PackingCycleTests
     public void TheLastDesignTappedPaintsTheBoxAndIsTheLidThatIsLiftedPutBackAndCleared(int shop, int[] taps)
     {
         var play = Open(shop);
-        var p = play.Packing;
+        var p = play.View;
         play.WaitForDesigns();
         play.Host.Audio.Clear();
         play.ChooseDesigns(taps);
         var last = taps[^1];
         Assert.Equal(last, CakePacking.Count);
         Assert.Equal(taps.Length, play.Host.Audio.Played.Count(s => s == "play"));
-        foreach (var panel in new[] { p.Front, p.Top, p.Side })
+        foreach (var panel in new[] { p.Front, p.Lid, p.Side })
         {
             Assert.False(ImageOn(panel), panel.Name + " plain picture off");
             for (var d = 0; d < 3; d++)
@@ -69,33 +69,33 @@ public class PackingCycleTests
         }
         Assert.Equal([0], play.ShownNexts());
 
-        var lids = Enumerable.Range(0, 3).Select(d => p.Top.GetChild(d).LocalPosition).ToArray();
-        play.Host.Tap(p.Nextbtn1);
+        var lids = Enumerable.Range(0, 3).Select(d => p.Lid.GetChild(d).LocalPosition).ToArray();
+        play.Host.Tap(p.BringButtons[0]);
         play.Host.Run(0.8 + Slack);
-        AssertNear(LidAside, p.Top.GetChild(last).LocalPosition);
-        Assert.All(Enumerable.Range(0, 3).Where(d => d != last), d => AssertNear(lids[d], p.Top.GetChild(d).LocalPosition));
+        AssertNear(LidAside, p.Lid.GetChild(last).LocalPosition);
+        Assert.All(Enumerable.Range(0, 3).Where(d => d != last), d => AssertNear(lids[d], p.Lid.GetChild(d).LocalPosition));
 
-        play.Host.RunUntil(() => ColliderOn(p.CircleCake), 2);
+        play.Host.RunUntil(() => ColliderOn(p.Cakes[0]), 2);
         play.BoxCake(0);
-        AssertNear(LidOn, p.Top.GetChild(last).LocalPosition);
+        AssertNear(LidOn, p.Lid.GetChild(last).LocalPosition);
 
         play.Host.Tap(play.RibbonButton(1));
         play.SendOff();
-        foreach (var panel in new[] { p.Front, p.Top, p.Side })
+        foreach (var panel in new[] { p.Front, p.Lid, p.Side })
         {
             Assert.True(ImageOn(panel), panel.Name + " plain again");
             Assert.All(Enumerable.Range(0, 3), d => Assert.False(ImageOn(panel.GetChild(d))));
         }
         Assert.All(p.Ribbons, r => Assert.False(r.ActiveSelf));
-        Assert.False(p.CircleCake.ActiveSelf);
-        Assert.Equal(PackingPlay.BoxInX, p.Box.LocalPosition.X, 0.01f);
+        Assert.False(p.Cakes[0].ActiveSelf);
+        Assert.Equal(play.View.BoxInX, p.Box.LocalPosition.X, 0.01f);
     }
 
     [Fact]
     public void RibbonsSwitchToTheOneTappedAndEachTapRevealsTheSameSendOff()
     {
         var play = Open();
-        var p = play.Packing;
+        var p = play.View;
         play.WaitForDesigns();
         play.ChooseDesigns(0);
         play.BringCake();
@@ -108,9 +108,9 @@ public class PackingCycleTests
         Assert.Equal([0], play.ShownSendOffs());
         Assert.Equal(0, CakePacking.NextBtnCount);
 
-        play.Host.Tap(p.NextCake);
+        play.Host.Tap(p.SendButtons[0]);
         Assert.Equal(1, CakePacking.NextBtnCount);
-        Assert.False(p.Bar2.ActiveSelf);
+        Assert.False(p.RibbonBar.ActiveSelf);
         Assert.Empty(play.ShownSendOffs());
         // The ribbon rides away on the box and is taken off before the empty box comes back.
         Assert.True(p.Ribbons[0].ActiveSelf);
@@ -126,31 +126,33 @@ public class PackingCycleTests
     public void ARibbonIndexThatNamesNoRibbonShowsNoneAndStillRevealsTheSendOff(int index)
     {
         var play = Open();
-        var p = play.Packing;
+        var p = play.View;
         play.WaitForDesigns();
         play.ChooseDesigns(1);
         play.BringCake();
         play.BoxCake(0);
         play.Host.Tap(play.RibbonButton(1));
 
-        p.RibbonsBtn(index);
+        play.Packing.ChooseRibbon(index);
         Assert.All(p.Ribbons, r => Assert.False(r.ActiveSelf));
         Assert.Equal([0], play.ShownSendOffs());
 
-        p.Ribbons = [];
-        p.RibbonsBtn(0);
+        // A box without ribbons: the same scene's pieces, none of them a ribbon.
+        var bare = play.Packing.Object.AddComponent(new CakePacking(p with { Ribbons = [] }));
+        bare.ChooseRibbon(0);
         Assert.Equal([0], play.ShownSendOffs());
+        play.Packing.Object.RemoveComponent(bare);
     }
 
     [Fact]
     public void ACakeThatTouchesTheBoxWithoutBeingHeldIsIgnored()
     {
         var play = Open();
-        var p = play.Packing;
+        var p = play.View;
         play.WaitForDesigns();
         play.ChooseDesigns(0);
         play.BringCake();
-        var cake = p.CircleCake;
+        var cake = p.Cakes[0];
 
         // Put down over the box by something other than the finger.
         var home = cake.Position;
@@ -158,7 +160,7 @@ public class PackingCycleTests
         play.Host.Step(3);
         Assert.NotEqual(p.Box, cake.Parent);
         Assert.True(ColliderOn(cake));
-        Assert.True(p.indicator.ActiveSelf);
+        Assert.True(p.CakeHint.ActiveSelf);
         Assert.False(DragOf(cake).isColide);
 
         cake.Position = home;
@@ -171,19 +173,19 @@ public class PackingCycleTests
     public void AfterTheContactTheCakeFollowsItsOwnPathIntoTheBoxWhateverTheFingerDoes()
     {
         var play = Open();
-        var p = play.Packing;
+        var p = play.View;
         var host = play.Host;
         play.WaitForDesigns();
         play.ChooseDesigns(2);
         play.BringCake();
-        var cake = p.CircleCake;
+        var cake = p.Cakes[0];
         var drag = DragOf(cake);
         var idle = cake.GetComponent<LoopingTween>()!;
 
         play.Carry(cake, release: false);
         Assert.False(drag.isColide);
         Assert.False(ColliderOn(cake));
-        Assert.False(p.indicator.ActiveSelf);
+        Assert.False(p.CakeHint.ActiveSelf);
         Assert.Equal(SortingLayers.Drag, cake.GetComponent<Sprite>()!.SortingLayer);
 
         // The finger wanders off and lets go within the first 0.6 s.
@@ -206,33 +208,33 @@ public class PackingCycleTests
     public void ACycleTakesItsGivenTimes()
     {
         var play = Open();
-        var p = play.Packing;
+        var p = play.View;
         var host = play.Host;
         play.WaitForDesigns();
         play.ChooseDesigns(0);
 
-        host.Tap(p.Nextbtn1);
-        var opening = host.TimeUntil(() => ColliderOn(p.CircleCake), 3) + Frame;
+        host.Tap(p.BringButtons[0]);
+        var opening = host.TimeUntil(() => ColliderOn(p.Cakes[0]), 3) + Frame;
         Assert.InRange(opening, 1.8 - Slack, 1.8 + Slack);
-        Assert.True(p.indicator.ActiveSelf);
-        Assert.Equal(-480f, p.CircleCake.LocalPosition.X, 0.01f);
+        Assert.True(p.CakeHint.ActiveSelf);
+        Assert.Equal(-480f, p.Cakes[0].LocalPosition.X, 0.01f);
 
-        var from = host.ScreenOf(p.CircleCake);
+        var from = host.ScreenOf(p.Cakes[0]);
         var to = play.BoxCentre();
         host.PressAt(from);
-        for (var i = 1; i <= 30 && DragOf(p.CircleCake).isColide; i++)
+        for (var i = 1; i <= 30 && DragOf(p.Cakes[0]).isColide; i++)
         {
             host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 30f));
         }
-        Assert.False(DragOf(p.CircleCake).isColide);
-        var boxing = host.TimeUntil(() => p.Bar2.ActiveSelf && Near(p.Bar2.LocalPosition.X, PackingPlay.RibbonBarX), 4);
+        Assert.False(DragOf(p.Cakes[0]).isColide);
+        var boxing = host.TimeUntil(() => p.RibbonBar.ActiveSelf && Near(p.RibbonBar.LocalPosition.X, play.View.RibbonBarX), 4);
         Assert.InRange(boxing, 2.9 - Slack, 2.9 + Slack);
         host.ReleaseAt(host.Runtime.Input.PointerScreen);
 
         host.Tap(play.RibbonButton(0));
-        host.Tap(p.NextCake);
-        var sending = host.TimeUntil(() => p.Bar.ActiveSelf, 3) + Frame;
+        host.Tap(p.SendButtons[0]);
+        var sending = host.TimeUntil(() => p.DesignBar.ActiveSelf, 3) + Frame;
         Assert.InRange(sending, 2.3 - Slack, 2.3 + Slack);
-        Assert.Equal(PackingPlay.BarX, p.Bar.LocalPosition.X, 0.01f);
+        Assert.Equal(play.View.DesignBarX, p.DesignBar.LocalPosition.X, 0.01f);
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Autoplay;
 
-namespace SprinkleKitchen.Game.Autoplay;
+namespace SprinkleKitchen.Game.Kitchen.Packing;
 
 /// <summary>
 /// Packs cakes like a child would: taps a design (now and then two), taps Next, drags the cake onto
@@ -12,10 +12,6 @@ namespace SprinkleKitchen.Game.Autoplay;
 /// </summary>
 public sealed class PackingScript : ISceneScript
 {
-    private const float BarX = -570f;
-    private const float RibbonBarX = -540f;
-    private const float BoxInX = 360f;
-
     public bool Handles(int buildIndex) => buildIndex is 8 or 9 or 10;
 
     public IEnumerable<BotAction> Play(Bot bot)
@@ -25,25 +21,26 @@ public sealed class PackingScript : ISceneScript
         {
             yield break;
         }
-        SceneObject[] nexts = [packing.Nextbtn1, packing.Nextbtn2, packing.Nextbtn3];
-        SceneObject[] cakes = [packing.CircleCake, packing.FlowerCake, packing.SquareCake];
-        SceneObject[] sendOffs = [packing.NextCake, packing.NextCake2, packing.NextCake3];
-        var designs = packing.Bar.GetComponentsInChildren<UiButton>();
-        var ribbons = packing.Bar2.GetComponentsInChildren<UiButton>();
+        var view = packing.View;
+        var nexts = view.BringButtons;
+        var cakes = view.Cakes;
+        var sendOffs = view.SendButtons;
+        var designs = view.Designs;
+        var ribbons = view.RibbonButtons;
 
         for (var cycle = 0; cycle < 3; cycle++)
         {
-            yield return Bot.Until(() => packing.Bar.ActiveInHierarchy && Near(packing.Bar, BarX) && Near(packing.Box, BoxInX) && ColliderOn(packing.Box));
+            yield return Bot.Until(() => view.DesignBar.ActiveInHierarchy && Near(view.DesignBar, view.DesignBarX) && Near(view.Box, view.BoxInX) && ColliderOn(view.Box));
             // Two designs on the first box: the second one is what the box keeps.
             if (cycle == 0)
             {
-                foreach (var a in bot.Tap(designs[(cycle + 1) % designs.Count].Object))
+                foreach (var a in bot.Tap(designs[(cycle + 1) % designs.Length].Object))
                 {
                     yield return a;
                 }
                 yield return Bot.Wait(0.6);
             }
-            foreach (var a in bot.Tap(designs[cycle % designs.Count].Object))
+            foreach (var a in bot.Tap(designs[cycle % designs.Length].Object))
             {
                 yield return a;
             }
@@ -64,23 +61,23 @@ public sealed class PackingScript : ISceneScript
             yield return Bot.Until(() => ColliderOn(cake), 5);
             // Look at the hint a moment, as a child would.
             yield return Bot.Wait(1.0);
-            for (var attempt = 0; attempt < 3 && cake.Parent != packing.Box; attempt++)
+            for (var attempt = 0; attempt < 3 && cake.Parent != view.Box; attempt++)
             {
-                yield return Bot.Until(() => ColliderOn(cake) || cake.Parent == packing.Box, 2);
-                if (cake.Parent == packing.Box)
+                yield return Bot.Until(() => ColliderOn(cake) || cake.Parent == view.Box, 2);
+                if (cake.Parent == view.Box)
                 {
                     break;
                 }
-                foreach (var a in Bot.Drag(bot.ScreenOf(cake), BoxCentre(bot, packing.Box), 36))
+                foreach (var a in Bot.Drag(bot.ScreenOf(cake), BoxCentre(bot, view.Box), 36))
                 {
                     yield return a;
                 }
-                yield return Bot.Until(() => cake.Parent == packing.Box || ColliderOn(cake), 2);
+                yield return Bot.Until(() => cake.Parent == view.Box || ColliderOn(cake), 2);
             }
 
-            yield return Bot.Until(() => packing.Bar2.ActiveInHierarchy && Near(packing.Bar2, RibbonBarX), 6);
+            yield return Bot.Until(() => view.RibbonBar.ActiveInHierarchy && Near(view.RibbonBar, view.RibbonBarX), 6);
             yield return Bot.Wait(0.4);
-            foreach (var a in bot.Tap(ribbons[(cycle + 2) % ribbons.Count].Object))
+            foreach (var a in bot.Tap(ribbons[(cycle + 2) % ribbons.Length].Object))
             {
                 yield return a;
             }

@@ -1,11 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Art;
-using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Kitchen.Packing;
 
 /// <summary>
 /// Build indices 8, 9 and 10: a gift-box shop with a counter. A box slides in from the right, the
@@ -16,16 +17,29 @@ public static class PackingScene
 {
     public const string Name = "Packing";
 
-    /// <summary>Where the box waits, off the right edge, before it slides in to x 360.</summary>
+    /// <summary>Where the box waits, off the right edge, before it slides in to <see cref="BoxInX"/>; a box sent off goes back there.</summary>
     public const float BoxWaitingX = 1600f;
+    private const float BoxInX = 360f;
     public const float BoxY = -70f;
 
     /// <summary>Bars and cakes wait off the left edge.</summary>
     public const float WaitingLeftX = -1300f;
     public const float BarY = -20f;
 
-    /// <summary>The cakes stand on the counter top (design y -370) while they wait and are dragged.</summary>
+    /// <summary>Where the design bar and the ribbon bar stop.</summary>
+    private const float DesignBarX = -570f;
+    private const float RibbonBarX = -540f;
+
+    /// <summary>The cakes stand on the counter top (design y -370) while they wait and are dragged; each comes in to x <see cref="CakeInX"/>.</summary>
     public const float CakeY = -225f;
+    private const float CakeInX = -480f;
+
+    // In the box's design pixels: where the lid is set aside and put back, the cake's hop as the box
+    // takes it and where it lands inside.
+    private static readonly Vector3 LidAside = new(339, -348, 0);
+    private static readonly Vector2 LidOn = new(-6, -7);
+    private static readonly Vector3 CakeHop = new(-260, -17, 0);
+    private static readonly Vector3 CakeInBox = new(-70, -94, 0);
 
     /// <summary>How big a cake is drawn here, at most: it has to fit through the box's window.</summary>
     private static readonly Vector2 CakeFit = new(350, 292);
@@ -36,7 +50,7 @@ public static class PackingScene
     // The three design slots of a bar, from the top; the round buttons sit in the bar's hollows.
     private static readonly float[] SlotY = [262, 1, -260];
 
-    private static readonly (string Field, string Art)[] Cakes =
+    private static readonly (string Name, string Art)[] Cakes =
     [
         ("CircleCake", "cakes/round-decorated"),
         ("FlowerCake", "cakes/flower-decorated"),
@@ -50,43 +64,47 @@ public static class PackingScene
         kit.Image(canvas, "Background", shop.Art("shop-background"), 0, 0);
 
         var box = kit.Empty(canvas, CakePacking.ReceiverName, BoxWaitingX, BoxY);
-        var packing = box.AddComponent(new CakePacking());
         SceneKit.Collider(box, new Vector2(500, 346), FrontAt);
-        AddBox(kit, box, shop, packing);
+        var (side, front, lid, ribbons) = AddBox(kit, box, shop);
 
-        packing.Bar = AddDesignBar(kit, canvas, shop, packing);
-        packing.Bar2 = AddRibbonBar(kit, canvas, shop, packing);
+        var (designBar, designs) = AddBar(kit, canvas, "Bar", shop, shop.Designs, "design-{0}-button", "Design ", "Design hint");
+        var (ribbonBar, ribbonButtons) = AddBar(kit, canvas, "Bar2", shop, shop.Ribbons, "ribbon-{0}-button", "Ribbon button ", "Ribbon hint");
+        ribbonBar.SetActive(false);
 
         var cakes = new SceneObject[Cakes.Length];
         for (var i = 0; i < Cakes.Length; i++)
         {
             // Each cake has its own arrow over the box: a held prop shows its indicator and every
             // other prop hides its own, so they cannot share one.
-            var arrow = kit.Hint(canvas, "Arrow " + Cakes[i].Field, 290, 110, HintKind.Arrow);
+            var arrow = kit.Hint(canvas, "Arrow " + Cakes[i].Name, 290, 110, HintKind.Arrow);
             OnTop(arrow);
             cakes[i] = AddCake(kit, canvas, Cakes[i].Art, arrow);
         }
-        (packing.CircleCake, packing.FlowerCake, packing.SquareCake) = (cakes[0], cakes[1], cakes[2]);
 
-        var nexts = new SceneObject[3];
-        Action[] bring = [packing.NEXTBtn1, packing.NEXTBtn2, packing.NEXTBtn3];
-        for (var i = 0; i < nexts.Length; i++)
+        var bring = new SceneObject[Cakes.Length];
+        for (var i = 0; i < bring.Length; i++)
         {
-            nexts[i] = PulsingButton(kit, canvas, "Nextbtn" + (i + 1), "ui/next-button", -170, -380, bring[i]);
+            bring[i] = kit.NextButton(canvas, "Nextbtn" + (i + 1), -170, -380);
         }
-        (packing.Nextbtn1, packing.Nextbtn2, packing.Nextbtn3) = (nexts[0], nexts[1], nexts[2]);
+        // The first two send a box off for the next; the third ends the pass.
+        SceneObject[] send =
+        [
+            kit.NextButton(canvas, "NextCake", 790, -330, art: "packing/send-button"),
+            kit.NextButton(canvas, "NextCake2", 790, -330, art: "packing/send-button"),
+            kit.NextButton(canvas, "NextCake3", 790, -330, art: "packing/finish-button"),
+        ];
 
-        packing.NextCake = PulsingButton(kit, canvas, "NextCake", "packing/send-button", 790, -330, packing.NextCakeBtn);
-        packing.NextCake2 = PulsingButton(kit, canvas, "NextCake2", "packing/send-button", 790, -330, packing.NextCake2Btn);
-        packing.NextCake3 = PulsingButton(kit, canvas, "NextCake3", "packing/finish-button", 790, -330, packing.NextCake3Btn);
-
-        var hand = kit.DragHint(canvas, "indicator", from: new Vector2(-480, CakeY), to: new Vector2(290, -160));
+        var hand = kit.DragHint(canvas, "indicator", from: new Vector2(CakeInX, CakeY), to: new Vector2(290, -160));
         OnTop(hand);
-        packing.indicator = hand;
 
-        packing.fireWorks = kit.Fireworks(canvas, "FireWorks", 290, 40);
+        var fireworks = kit.Fireworks(canvas, "FireWorks", 290, 40);
 
         kit.InGameSettings(canvas);
+
+        var view = new PackingView(
+            box, front, lid, side, ribbons, designBar, designs, ribbonBar, ribbonButtons, cakes, bring, send, hand, fireworks,
+            BoxInX, BoxWaitingX, DesignBarX, RibbonBarX, CakeInX, LidAside, new Vector3(LidOn, 0), CakeHop, CakeInBox);
+        box.AddComponent(new CakePacking(view));
     }
 
     /// <summary>
@@ -95,17 +113,16 @@ public static class PackingScene
     /// The lid goes over the front: set aside it leans in front of the box's foot, below the window,
     /// and it never shows through the window on its way.
     /// </summary>
-    private static void AddBox(SceneKit kit, SceneObject box, PackingShop shop, CakePacking packing)
+    private static (SceneObject Side, SceneObject Front, SceneObject Lid, SceneObject[] Ribbons) AddBox(SceneKit kit, SceneObject box, PackingShop shop)
     {
         // First child: the cake lands right after it, in front of the inside and behind the panels.
         kit.Image(box, "Inside", shop.Art("box-inside"), FrontAt.X + 40, FrontAt.Y + 28, SortingLayers.Drag);
 
-        packing.Side = Panel(kit, box, "Side", shop, "box-side", FrontAt + new Vector2(290, 28), Vector2.Zero);
-        packing.Front = Panel(kit, box, "Front", shop, "box-front", FrontAt, Vector2.Zero);
-        // The lid's designs sit at (-6, -7) in the lid: that is where the lid goes back to.
+        var side = Panel(kit, box, "Side", shop, "box-side", FrontAt + new Vector2(290, 28), Vector2.Zero);
+        var front = Panel(kit, box, "Front", shop, "box-front", FrontAt, Vector2.Zero);
+        // The lid's designs sit at LidOn in the lid: that is where the lid goes back to.
         var lidCentre = FrontAt + new Vector2(40, 218);
-        packing.Top = Panel(kit, box, "Top", shop, "box-lid", lidCentre + new Vector2(6, 7), new Vector2(-6, -7));
-        packing.Box = box;
+        var lid = Panel(kit, box, "Top", shop, "box-lid", lidCentre - LidOn, LidOn);
 
         var ribbons = new SceneObject[shop.Ribbons.Length];
         for (var i = 0; i < ribbons.Length; i++)
@@ -114,7 +131,7 @@ public static class PackingScene
             ribbon.SetActive(false);
             ribbons[i] = ribbon;
         }
-        packing.Ribbons = ribbons;
+        return (side, front, lid, ribbons);
     }
 
     /// <summary>A panel showing its plain picture, with one child per design, each switched off until chosen.</summary>
@@ -129,29 +146,18 @@ public static class PackingScene
         return panel;
     }
 
-    private static SceneObject AddDesignBar(SceneKit kit, SceneObject canvas, PackingShop shop, CakePacking packing)
+    /// <summary>A bar of three buttons, one per design or ribbon of the shop, top to bottom, with a hand at the middle one.</summary>
+    private static (SceneObject Bar, UiButton[] Buttons) AddBar(SceneKit kit, SceneObject canvas, string name, PackingShop shop, string[] kinds, string buttonArt, string buttonName, string hintName)
     {
-        var bar = kit.Image(canvas, "Bar", shop.Art("design-bar"), WaitingLeftX, BarY);
-        Action[] choose = [packing.Pack1, packing.Pack2, packing.Pack3];
-        for (var i = 0; i < shop.Designs.Length; i++)
+        var bar = kit.Image(canvas, name, shop.Art("design-bar"), WaitingLeftX, BarY);
+        var buttons = new UiButton[kinds.Length];
+        for (var i = 0; i < kinds.Length; i++)
         {
-            kit.Button(bar, "Design " + shop.Designs[i], shop.Art("design-" + shop.Designs[i] + "-button"), 0, SlotY[i], choose[i]);
+            var button = kit.Image(bar, buttonName + kinds[i], shop.Art(string.Format(CultureInfo.InvariantCulture, buttonArt, kinds[i])), 0, SlotY[i]);
+            buttons[i] = button.AddComponent(new UiButton());
         }
-        TapHint(kit, bar, "Design hint");
-        return bar;
-    }
-
-    private static SceneObject AddRibbonBar(SceneKit kit, SceneObject canvas, PackingShop shop, CakePacking packing)
-    {
-        var bar = kit.Image(canvas, "Bar2", shop.Art("design-bar"), WaitingLeftX, BarY);
-        for (var i = 0; i < shop.Ribbons.Length; i++)
-        {
-            var index = i;
-            kit.Button(bar, "Ribbon button " + shop.Ribbons[i], shop.Art("ribbon-" + shop.Ribbons[i] + "-button"), 0, SlotY[i], () => packing.RibbonsBtn(index));
-        }
-        TapHint(kit, bar, "Ribbon hint");
-        bar.SetActive(false);
-        return bar;
+        TapHint(kit, bar, hintName);
+        return (bar, buttons);
     }
 
     /// <summary>A hand tapping at the middle button of a bar; it comes and goes with the bar.</summary>
@@ -174,14 +180,6 @@ public static class PackingScene
         });
         cake.GetComponent<Sprite>()!.Size = drawn;
         return cake;
-    }
-
-    private static SceneObject PulsingButton(SceneKit kit, SceneObject canvas, string name, string art, float x, float y, Action onClick)
-    {
-        var button = kit.Button(canvas, name, art, x, y, onClick);
-        SceneKit.Pulse(button, 1.08f, 0.6f);
-        button.SetActive(false);
-        return button;
     }
 
     /// <summary>Hints point at the box, which is drawn on the carrying layer; they go over it.</summary>

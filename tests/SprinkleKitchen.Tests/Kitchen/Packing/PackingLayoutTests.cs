@@ -2,9 +2,9 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Art;
 using SprinkleKitchen.Game.Scenes;
-using static SprinkleKitchen.Tests.Packing.PackingPlay;
+using static SprinkleKitchen.Tests.Kitchen.Packing.PackingPlay;
 
-namespace SprinkleKitchen.Tests.Packing;
+namespace SprinkleKitchen.Tests.Kitchen.Packing;
 
 public class PackingLayoutTests
 {
@@ -33,7 +33,7 @@ public class PackingLayoutTests
     public void EveryPictureIsDrawnAndEveryPanelHasItsThreeDesigns(int shop)
     {
         var play = Open(shop);
-        var p = play.Packing;
+        var p = play.View;
         var graphics = play.Host.Scene.Roots.SelectMany(r => r.GetComponentsInChildren<Graphic>());
         foreach (var g in graphics)
         {
@@ -43,7 +43,7 @@ public class PackingLayoutTests
                 Assert.True(ArtLibrary.Exists(art), $"{g.Object.Name} shows missing art '{art}'");
             }
         }
-        foreach (var panel in new[] { p.Front, p.Top, p.Side })
+        foreach (var panel in new[] { p.Front, p.Lid, p.Side })
         {
             Assert.True(panel.ChildCount >= 3, panel.Name);
             Assert.True(ImageOn(panel));
@@ -52,8 +52,8 @@ public class PackingLayoutTests
             Assert.Equal(3, designs.Select(image => image.Art).Distinct().Count());
         }
         Assert.Equal(3, p.Ribbons.Length);
-        Assert.Equal(3, p.Bar.GetComponentsInChildren<UiButton>().Count);
-        Assert.Equal(3, p.Bar2.GetComponentsInChildren<UiButton>().Count);
+        Assert.Equal(3, p.DesignBar.GetComponentsInChildren<UiButton>().Count);
+        Assert.Equal(3, p.RibbonBar.GetComponentsInChildren<UiButton>().Count);
     }
 
     [Fact]
@@ -63,9 +63,9 @@ public class PackingLayoutTests
         string[] Look() =>
         [
             play.Host.Find("Background").GetComponent<UiImage>()!.Art,
-            play.Packing.Front.GetComponent<UiImage>()!.Art,
-            play.Packing.Front.GetChild(0).GetComponent<UiImage>()!.Art,
-            play.Packing.Ribbons[0].GetComponent<UiImage>()!.Art,
+            play.View.Front.GetComponent<UiImage>()!.Art,
+            play.View.Front.GetChild(0).GetComponent<UiImage>()!.Art,
+            play.View.Ribbons[0].GetComponent<UiImage>()!.Art,
         ];
         var looks = new List<string[]> { Look() };
         foreach (var shop in new[] { 9, 10 })
@@ -84,9 +84,9 @@ public class PackingLayoutTests
     public void ButtonsAreBigAndBelowTheBannerAndTheCakesComeFullyIntoViewAndLandInTheBox(int shop)
     {
         var play = Open(shop);
-        var p = play.Packing;
+        var p = play.View;
         play.WaitForDesigns();
-        p.Bar2.SetActive(true);
+        p.RibbonBar.SetActive(true);
         play.Host.Step();
         // The settings panel's own buttons are laid out by the panel, over a dimmed screen.
         var panel = play.Host.Find("SettingPanel");
@@ -98,7 +98,7 @@ public class PackingLayoutTests
             var top = DesignY(button.Object) + size.Y / 2f;
             Assert.True(top <= 430f, $"{button.Object.Name} reaches up to {top}");
         }
-        p.Bar2.SetActive(false);
+        p.RibbonBar.SetActive(false);
 
         play.ChooseDesigns(0);
         var k = play.BringCake();

@@ -7,7 +7,7 @@ using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
 
-namespace SprinkleKitchen.Tests.Packing;
+namespace SprinkleKitchen.Tests.Kitchen.Packing;
 
 /// <summary>
 /// The real game with the privacy panel accepted, opened straight into a packing scene, and played
@@ -15,10 +15,6 @@ namespace SprinkleKitchen.Tests.Packing;
 /// </summary>
 internal sealed class PackingPlay
 {
-    public const float BoxInX = 360f;
-    public const float BarX = -570f;
-    public const float RibbonBarX = -540f;
-
     private PackingPlay(TestHost host, SilentRatePrompt prompt)
     {
         Host = host;
@@ -31,11 +27,13 @@ internal sealed class PackingPlay
 
     public CakePacking Packing => Host.Get<CakePacking>();
 
-    public SceneObject[] NextButtons => [Packing.Nextbtn1, Packing.Nextbtn2, Packing.Nextbtn3];
+    public PackingView View => Packing.View;
 
-    public SceneObject[] Cakes => [Packing.CircleCake, Packing.FlowerCake, Packing.SquareCake];
+    public SceneObject[] NextButtons => View.BringButtons;
 
-    public SceneObject[] SendOffs => [Packing.NextCake, Packing.NextCake2, Packing.NextCake3];
+    public SceneObject[] Cakes => View.Cakes;
+
+    public SceneObject[] SendOffs => View.SendButtons;
 
     /// <summary>A fresh game at its menu, privacy accepted, then the packing scene of the build index.</summary>
     /// <param name="beforeStart">Adds a test's own services before the game starts.</param>
@@ -93,14 +91,14 @@ internal sealed class PackingPlay
 
     public static bool Near(float value, float expected) => MathF.Abs(value - expected) < 0.01f;
 
-    public bool Arrived => Near(Packing.Box.LocalPosition.X, BoxInX) && ColliderOn(Packing.Box);
+    public bool Arrived => Near(View.Box.LocalPosition.X, View.BoxInX) && ColliderOn(View.Box);
 
     public void WaitForDesigns() =>
-        Host.RunUntil(() => Arrived && Packing.Bar.ActiveInHierarchy && Near(Packing.Bar.LocalPosition.X, BarX), 4, "the box and the design bar");
+        Host.RunUntil(() => Arrived && View.DesignBar.ActiveInHierarchy && Near(View.DesignBar.LocalPosition.X, View.DesignBarX), 4, "the box and the design bar");
 
-    public SceneObject DesignButton(int design) => Packing.Bar.GetChild(design);
+    public SceneObject DesignButton(int design) => View.DesignBar.GetChild(design);
 
-    public SceneObject RibbonButton(int ribbon) => Packing.Bar2.GetChild(ribbon);
+    public SceneObject RibbonButton(int ribbon) => View.RibbonBar.GetChild(ribbon);
 
     public void ChooseDesigns(params int[] designs)
     {
@@ -126,13 +124,13 @@ internal sealed class PackingPlay
 
     /// <summary>The screen point of the middle of the box's trigger area.</summary>
     public Vector2 BoxCentre() =>
-        Host.ScreenOfWorld(Packing.Box.TransformPoint(Packing.Box.GetComponent<Collider2D>()!.Offset));
+        Host.ScreenOfWorld(View.Box.TransformPoint(View.Box.GetComponent<Collider2D>()!.Offset));
 
     /// <summary>Carries the cake onto the box; with <paramref name="release"/> false the finger stays down.</summary>
     public void Carry(SceneObject cake, bool release = true) => Host.DragScreen(Host.ScreenOf(cake), BoxCentre(), 12, release);
 
     public void WaitForRibbons() =>
-        Host.RunUntil(() => Packing.Bar2.ActiveInHierarchy && Near(Packing.Bar2.LocalPosition.X, RibbonBarX), 4, "the ribbon bar");
+        Host.RunUntil(() => View.RibbonBar.ActiveInHierarchy && Near(View.RibbonBar.LocalPosition.X, View.RibbonBarX), 4, "the ribbon bar");
 
     public void BoxCake(int k)
     {
@@ -147,7 +145,7 @@ internal sealed class PackingPlay
         Host.Tap(SendOffs[k]);
         if (k < 2)
         {
-            Host.RunUntil(() => Packing.Bar.ActiveInHierarchy, 3, "the empty box to come back");
+            Host.RunUntil(() => View.DesignBar.ActiveInHierarchy, 3, "the empty box to come back");
         }
     }
 

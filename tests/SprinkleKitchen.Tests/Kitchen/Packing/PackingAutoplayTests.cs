@@ -1,8 +1,8 @@
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Kitchen.Packing;
-using static SprinkleKitchen.Tests.Packing.PackingPlay;
+using static SprinkleKitchen.Tests.Kitchen.Packing.PackingPlay;
 
-namespace SprinkleKitchen.Tests.Packing;
+namespace SprinkleKitchen.Tests.Kitchen.Packing;
 
 public class PackingAutoplayTests
 {
