@@ -5,7 +5,7 @@ using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Frame;
-using SprinkleKitchen.Tests.Mixing;
+using SprinkleKitchen.Tests.Kitchen.Mixing;
 
 namespace SprinkleKitchen.Tests.Interaction;
 
@@ -77,7 +77,7 @@ public class QuickInputTests
     {
         var play = MixingPlay.Open();
         var host = play.Host;
-        var milk = play.Manager.milk;
+        var milk = play.View.Props[0];
         play.WaitUntilWaiting(milk);
         host.PressAt(host.ScreenOf(milk));
         host.MoveTo(host.ScreenOf(milk) + new Vector2(-120, 40));
