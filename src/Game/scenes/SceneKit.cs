@@ -195,13 +195,13 @@ public sealed class SceneKit(Scene scene)
         }
         Collider(prop, options.ColliderSize ?? size * 0.92f, options.ColliderOffset, options.ColliderOn);
         var sparkles = options.HeldEffect?.Invoke(prop) ?? (options.HeldSparkles ? HeldSparkles(prop, size, options.SparklesLoop) : null);
-        prop.AddComponent(new Drag
+        prop.AddComponent(new Drag(new DragSettings
         {
-            isTranslate = true,
-            isAnimate = options.Animate,
-            ind = options.Indicator,
-            particlesOnTap = sparkles,
-        });
+            GlideBack = true,
+            Animate = options.Animate,
+            Indicator = options.Indicator,
+            HeldEffect = sparkles,
+        }));
         var idle = options.Idle switch
         {
             IdleLoop.Bob => Bob(prop, 14f, 0.9f),

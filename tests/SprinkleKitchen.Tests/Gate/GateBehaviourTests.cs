@@ -165,7 +165,7 @@ public class GateBehaviourTests
         host.Run(1);
         Assert.False(trash.IsDestroyed);
         Assert.Equal(at, trash.Position);
-        Assert.False(CleaningPlay.DragOf(trash).isColide);
+        Assert.False(CleaningPlay.DragOf(trash).IsHeld);
 
         host.Tap(host.Find(GatePanel.CloseButtonName));
         play.BinTrash(trash);

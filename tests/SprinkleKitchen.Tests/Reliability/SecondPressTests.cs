@@ -60,7 +60,7 @@ public class SecondPressTests
         host.MoveTo(elsewhere + new Vector2(-60, 0));
         host.Run(1.5);
 
-        Assert.False(trash.GetComponent<Drag>()!.isColide);
+        Assert.False(trash.GetComponent<Drag>()!.IsHeld);
         Assert.True(Vector3.Distance(home, trash.Position) < 0.01f, $"the prop stayed at {trash.Position}, not back at {home}");
         host.ReleaseAt(elsewhere);
         Assert.Empty(host.Lines.Errors);

@@ -53,7 +53,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
     private void TrashIntoBin(Collider2D other, Drag drag)
     {
         var trash = other.Object;
-        if (target != Target.Bin || Array.IndexOf(View.Trash, trash) < 0 || !drag.isColide)
+        if (target != Target.Bin || Array.IndexOf(View.Trash, trash) < 0 || !drag.IsHeld)
         {
             return;
         }
@@ -91,7 +91,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
 
     private void SpongeOnSplash(SceneObject sponge, Drag drag)
     {
-        if (sponge != View.Sponge || target != Target.Splash || !drag.isColide || !IsDirty())
+        if (sponge != View.Sponge || target != Target.Splash || !drag.IsHeld || !IsDirty())
         {
             return;
         }
@@ -113,7 +113,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
 
     private void BroomOnDust(SceneObject broom, Drag drag)
     {
-        if (broom != View.Broom || target != Target.Dust || !drag.isColide || !IsDirty())
+        if (broom != View.Broom || target != Target.Dust || !drag.IsHeld || !IsDirty())
         {
             return;
         }
@@ -147,7 +147,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
     {
         var item = other.Object;
         if (target != Target.Cart || !item.Name.Contains(ingredient.Word, StringComparison.Ordinal)
-            || item.GetComponent<Drag>() is not { isColide: true } drag)
+            || item.GetComponent<Drag>() is not { IsHeld: true } drag)
         {
             return;
         }
@@ -162,7 +162,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
         }
         Sounds.Play("Clicked");
         View.CartHint.SetActive(false);
-        drag.isColide = false;
+        drag.TakeOver();
         other.Enabled = false;
         item.SetParent(Object, keepWorld: true);
         item.SetSiblingIndex(ingredient.Slot);

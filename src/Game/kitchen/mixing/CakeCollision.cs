@@ -68,7 +68,7 @@ public sealed class CakeCollision(CakeManager manager) : Component
 
     /// <summary>Exact name, this is the front, and the child is holding it: tested in that order.</summary>
     private bool Matches(Collider2D other, string name) =>
-        other.Object.Name == name && Object.Name == FrontName && other.Object.GetComponent<Drag>() is { isColide: true };
+        other.Object.Name == name && Object.Name == FrontName && other.Object.GetComponent<Drag>() is { IsHeld: true };
 
     private void TakeOver(Collider2D other, string name, bool dragOff)
     {
@@ -78,7 +78,7 @@ public sealed class CakeCollision(CakeManager manager) : Component
             Sounds.Play("Clicked");
         }
         var drag = other.Object.GetComponent<Drag>()!;
-        drag.isColide = false;
+        drag.TakeOver();
         if (dragOff)
         {
             drag.Enabled = false;

@@ -130,13 +130,13 @@ public sealed class CakePacking : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         var cake = other.Object;
-        if (cake.Name != CakeName || Object.Name != ReceiverName || cake.GetComponent<Drag>() is not { isColide: true } drag)
+        if (cake.Name != CakeName || Object.Name != ReceiverName || cake.GetComponent<Drag>() is not { IsHeld: true } drag)
         {
             return;
         }
         View.CakeHint.SetActive(false);
         Sounds.Play("Clicked");
-        drag.isColide = false;
+        drag.TakeOver();
         other.Enabled = false;
         cake.TweenLocalPosition(View.CakeHop, 0.6f).OnComplete(() => IntoBox(cake));
     }

@@ -331,7 +331,7 @@ public class CleaningSceneTests
         var flour = play.Items("flour")[0];
         play.Carry(flour, m.Cart, release: false);
 
-        Assert.False(CleaningPlay.DragOf(flour).isColide);
+        Assert.False(CleaningPlay.DragOf(flour).IsHeld);
         Assert.False(ColliderOn(flour));
         Assert.Equal(m.Cart, flour.Parent);
         Assert.Equal(m.CartFront, m.Cart.GetChild(m.Cart.ChildCount - 1));
@@ -363,7 +363,7 @@ public class CleaningSceneTests
         play.Carry(carton, m.Cart);
         host.Run(1);
         Assert.Equal(home, carton.Position);
-        Assert.False(CleaningPlay.DragOf(carton).isColide);
+        Assert.False(CleaningPlay.DragOf(carton).IsHeld);
         Assert.Equal(1, play.Manager.Bought);
     }
 

@@ -51,10 +51,10 @@ public class MixingIngredientTests
 
         // Taken, it no longer follows the finger, and letting go does not send it home.
         host.MoveTo(host.Runtime.Input.PointerScreen + new Vector2(-200, 150));
-        var following = host.Runtime.Input.PointerWorld + new Vector2(DragOf(prop).offset.X, DragOf(prop).offset.Y);
+        var following = host.Runtime.Input.PointerWorld + new Vector2(DragOf(prop).Grip.X, DragOf(prop).Grip.Y);
         Assert.True(Vector2.Distance(following, new Vector2(prop.Position.X, prop.Position.Y)) > 1f, "it stays with the bowl");
         play.Release();
-        Assert.False(DragOf(prop).isColide);
+        Assert.False(DragOf(prop).IsHeld);
 
         Func<bool> handedOn = index < 7 ? () => ColliderOn(play.Props[index + 1]) : () => Tappable(m.MixButton);
         host.RunUntil(() => play.Props.Any(ColliderOn) || handedOn(), 10, "the next prop");
@@ -82,12 +82,12 @@ public class MixingIngredientTests
         Assert.True(MathF.Abs(m.Props[1].Position.X) < 9.6f, "the oil is in view");
         Assert.DoesNotContain(play.Props, ColliderOn);
         host.PressAt(host.ScreenOf(m.Props[1]));
-        Assert.False(DragOf(m.Props[1]).isColide);
+        Assert.False(DragOf(m.Props[1]).IsHeld);
         play.Release();
 
         play.WaitUntilWaiting(m.Props[1]);
         host.PressAt(host.ScreenOf(m.Props[1]));
-        Assert.True(DragOf(m.Props[1]).isColide);
+        Assert.True(DragOf(m.Props[1]).IsHeld);
         play.Release();
     }
 

@@ -80,7 +80,7 @@ internal sealed class MixingPlay
         for (var i = 1; i <= frames; i++)
         {
             Host.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
-            if (!DragOf(prop).isColide)
+            if (!DragOf(prop).IsHeld)
             {
                 return Now;
             }

@@ -161,7 +161,7 @@ public class PackingCycleTests
         Assert.NotEqual(p.Box, cake.Parent);
         Assert.True(ColliderOn(cake));
         Assert.True(p.CakeHint.ActiveSelf);
-        Assert.False(DragOf(cake).isColide);
+        Assert.False(DragOf(cake).IsHeld);
 
         cake.Position = home;
         play.Host.Step(2);
@@ -183,7 +183,7 @@ public class PackingCycleTests
         var idle = cake.GetComponent<LoopingTween>()!;
 
         play.Carry(cake, release: false);
-        Assert.False(drag.isColide);
+        Assert.False(drag.IsHeld);
         Assert.False(ColliderOn(cake));
         Assert.False(p.CakeHint.ActiveSelf);
         Assert.Equal(SortingLayers.Drag, cake.GetComponent<Sprite>()!.SortingLayer);
@@ -200,7 +200,7 @@ public class PackingCycleTests
         Assert.Null(cake.GetComponent<LoopingTween>());
         host.Run(1.0 + Slack);
         AssertNear(new Vector3(-70, -94, 0), cake.LocalPosition);
-        Assert.False(drag.isColide);
+        Assert.False(drag.IsHeld);
         Assert.Equal(p.Box, cake.Parent);
     }
 
@@ -222,11 +222,11 @@ public class PackingCycleTests
         var from = host.ScreenOf(p.Cakes[0]);
         var to = play.BoxCentre();
         host.PressAt(from);
-        for (var i = 1; i <= 30 && DragOf(p.Cakes[0]).isColide; i++)
+        for (var i = 1; i <= 30 && DragOf(p.Cakes[0]).IsHeld; i++)
         {
             host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 30f));
         }
-        Assert.False(DragOf(p.Cakes[0]).isColide);
+        Assert.False(DragOf(p.Cakes[0]).IsHeld);
         var boxing = host.TimeUntil(() => p.RibbonBar.ActiveSelf && Near(p.RibbonBar.LocalPosition.X, play.View.RibbonBarX), 4);
         Assert.InRange(boxing, 2.9 - Slack, 2.9 + Slack);
         host.ReleaseAt(host.Runtime.Input.PointerScreen);
