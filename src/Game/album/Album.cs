@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -101,7 +102,7 @@ public sealed partial class Album
         }
         var ribbon = Array.FindIndex(view.Ribbons, static r => r.ActiveSelf);
         var shop = packing.Object.Runtime.CurrentScene?.Name ?? "";
-        pass[k] = new AlbumEntry(k, shop, CakePacking.Count, ribbon, AlbumShape.Of(cake), AlbumShape.Of(view.Box, leaveOut: cake));
+        pass[k] = new AlbumEntry(k, shop, GameSession.Of(packing.Runtime).Packing.Design, ribbon, AlbumShape.Of(cake), AlbumShape.Of(view.Box, leaveOut: cake));
         if (k == 2)
         {
             FinishPass();

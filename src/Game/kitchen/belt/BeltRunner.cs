@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -28,9 +30,7 @@ public sealed class BeltRunner
     public const float CarrySeconds = 2f;
 
     /// <summary>The belt's hum while it moves.</summary>
-    public const string Hum = "oven";
-
-    private const string Click = "Clicked";
+    public const string Hum = SoundNames.Oven;
 
     private readonly BeltView belt;
     private readonly BeltPlan plan;
@@ -47,7 +47,7 @@ public sealed class BeltRunner
     /// <summary>Cakes whose sequence has ended: 0, 1 or 2; back to 0 with the third.</summary>
     public int Finished { get; private set; }
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(belt.Mover.Runtime).Sound;
 
     /// <summary>
     /// Each button of the row runs <paramref name="step"/> for its cake, once: the button goes to
@@ -71,7 +71,7 @@ public sealed class BeltRunner
     public static void OnLeave(SceneObject button, Action go) =>
         button.GetComponent<UiButton>()!.AddListener(() =>
         {
-            Sounds.Play(Click);
+            GameSession.Of(button.Runtime).Sound.Play(SoundNames.Clicked);
             go();
         });
 
@@ -176,7 +176,7 @@ public sealed class BeltRunner
     /// </summary>
     public void Leave()
     {
-        if (AudioManager.HasLiveInstance)
+        if (GameSession.Of(belt.Mover.Runtime).HasSound)
         {
             StopHeld();
             Sounds.Stop(Hum);

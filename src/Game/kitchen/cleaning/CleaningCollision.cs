@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;
 
@@ -32,7 +34,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
 
     private CleaningView View => manager.View;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void OnTriggerEnter(Collider2D other)
     {
@@ -62,7 +64,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
         trash.RemoveComponent(drag);
         other.Enabled = false;
         trash.SetParent(Object, keepWorld: true);
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         trash.TweenLocalJump(View.BinMouth, 100f, 1, 0.5f).OnComplete(() =>
         {
             View.Poof.Play();
@@ -137,7 +139,7 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
     /// <summary>One wipe: the stain fades by a quarter; a stain that is gone counts. True when the stage is done.</summary>
     private bool WipeAndCheckStage()
     {
-        Sounds.Play("broom");
+        Sounds.Play(SoundNames.Broom);
         var stain = GetComponent<UiImage>()!;
         stain.Color = stain.Color with { A = stain.Color.A - WipeStep };
         return stain.Color.A == 0f && manager.CountStage(stageSize);
@@ -160,14 +162,14 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
                 handle.Enabled = false;
             }
         }
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         View.CartHint.SetActive(false);
         drag.TakeOver();
         other.Enabled = false;
         item.SetParent(Object, keepWorld: true);
         item.SetSiblingIndex(ingredient.Slot);
         View.CartFront.SetAsLastSibling();
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         item.TweenLocalJump(ingredient.InCart, 150f, 1, 0.5f).OnComplete(() =>
         {
             manager.CountBought();

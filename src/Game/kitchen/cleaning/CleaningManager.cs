@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;
 
@@ -39,7 +41,7 @@ public sealed class CleaningManager : Component
     /// <summary>Ingredients in the cart.</summary>
     public int Bought { get; private set; }
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     /// <summary>The bin slides in with the hand showing the way, and the trash waits for the child.</summary>
     protected override void Start()
@@ -76,7 +78,7 @@ public sealed class CleaningManager : Component
         {
             return;
         }
-        Sounds.Play("complete");
+        Sounds.Play(SoundNames.Complete);
         // The one-second pause rides on a tween of the sound manager's object: it neither shows nor sounds.
         Sounds.Object.TweenLocalX(1f, 1f).OnComplete(() =>
         {
@@ -88,9 +90,8 @@ public sealed class CleaningManager : Component
 
     private void NextScene()
     {
-        Sounds.Play("Clicked");
-        LoadingScene.sceneInd = 3;
-        Runtime.SceneLoader.LoadScene(1);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Mixing, viaLoading: true);
     }
 
     private void StandUp(int index)
@@ -99,7 +100,7 @@ public sealed class CleaningManager : Component
         {
             Runtime.GetService<IRatePrompt>().CountEvent();
         }
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         var jar = View.Jars[index];
         // Removing the button is what makes each jar count once.
         jar.RemoveComponent(jar.GetComponent<UiButton>()!);
@@ -110,7 +111,7 @@ public sealed class CleaningManager : Component
         {
             return;
         }
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         View.Cart.TweenLocalX(View.CartX, 1f).OnComplete(() =>
         {
             View.ShoppingList.TweenLocalY(View.ListY, 0.7f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;
 
@@ -14,7 +15,7 @@ public sealed class CleaningScript : ISceneScript
     // Frames for one stroke of a rub: slow enough for the contacts to see every pass.
     private const int StrokeFrames = 8;
 
-    public bool Handles(int buildIndex) => buildIndex == 2;
+    public bool Handles(SceneId scene) => scene == SceneId.Cleaning;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -3,6 +3,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Decoration;
 
@@ -13,10 +15,7 @@ namespace SprinkleKitchen.Game.Kitchen.Decoration;
 /// </summary>
 public sealed class CakeDecor : Component
 {
-    private static readonly BeltPlan Plan = new(HeldSound: "sprinkles", Praise: "awesome", PraiseAsBeltLeaves: false);
-
-    /// <summary>The packing scenes the three shop buttons open, left to right; the second goes through the loading screen.</summary>
-    private static readonly int[] ShopScenes = [8, 9, 10];
+    private static readonly BeltPlan Plan = new(HeldSound: SoundNames.Sprinkles, Praise: SoundNames.Awesome, PraiseAsBeltLeaves: false);
 
     private readonly BeltRunner belt;
 
@@ -25,13 +24,10 @@ public sealed class CakeDecor : Component
         View = view;
         belt = new BeltRunner(view.Belt, Plan, shows: view.ShopChoice);
         belt.OnButtons(Decorate);
-        BeltRunner.OnLeave(view.Shops[0], () => Runtime.SceneLoader.LoadScene(ShopScenes[0]));
-        BeltRunner.OnLeave(view.Shops[1], () =>
-        {
-            LoadingScene.sceneInd = ShopScenes[1];
-            Runtime.SceneLoader.LoadScene(1);
-        });
-        BeltRunner.OnLeave(view.Shops[2], () => Runtime.SceneLoader.LoadScene(ShopScenes[2]));
+        // The three shops, left to right; the second is reached through the loading screen.
+        BeltRunner.OnLeave(view.Shops[0], () => GameSession.Of(Runtime).Flow.Open(SceneId.Packing));
+        BeltRunner.OnLeave(view.Shops[1], () => GameSession.Of(Runtime).Flow.Open(SceneId.Packing2, viaLoading: true));
+        BeltRunner.OnLeave(view.Shops[2], () => GameSession.Of(Runtime).Flow.Open(SceneId.Packing3));
     }
 
     public DecorationView View { get; }
@@ -39,7 +35,7 @@ public sealed class CakeDecor : Component
     /// <summary>Cakes decorated since the belt came in.</summary>
     public int Finished => belt.Finished;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start() => belt.ArriveAtButtons();
 
@@ -47,7 +43,7 @@ public sealed class CakeDecor : Component
 
     private void Decorate(int i)
     {
-        Sounds.Play("sprinkles");
+        Sounds.Play(SoundNames.Sprinkles);
         var pieces = View.Pieces[i];
         // The first switch-on starts each piece's move as the scene set it up.
         BeltRunner.SetLoops(pieces, true);

@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Mixing;
 
@@ -30,15 +32,15 @@ public sealed class CakeCollision(CakeManager manager) : Component
 
     private MixingView View => manager.View;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start()
     {
         var first = View.Props[0];
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         View.IngredientBowl.TweenLocalX(View.IngredientBowlX, 1f).OnComplete(() =>
         {
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             first.TweenLocalX(View.FirstX, 0.8f).OnComplete(() => Waiting(first));
         });
     }
@@ -75,7 +77,7 @@ public sealed class CakeCollision(CakeManager manager) : Component
         View.Hint.SetActive(false);
         if (name == "Butter")
         {
-            Sounds.Play("Clicked");
+            Sounds.Play(SoundNames.Clicked);
         }
         var drag = other.Object.GetComponent<Drag>()!;
         drag.TakeOver();
@@ -122,7 +124,7 @@ public sealed class CakeCollision(CakeManager manager) : Component
             RemoveIdle(butter);
             butter.SetParent(Object, keepWorld: true);
             butter.SetSiblingIndex(drop.Place);
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             butter.TweenLocalJump(drop.In, 120f, 1, 0.8f).OnComplete(() =>
             {
                 butter.SetActive(false);
@@ -139,7 +141,7 @@ public sealed class CakeCollision(CakeManager manager) : Component
         var m = View;
         m.Timer.TweenX(3f, 0.7f).OnComplete(() =>
         {
-            Sounds.Play("egg");
+            Sounds.Play(SoundNames.Egg);
             m.Timer.TweenX(1f, 1.53f).OnComplete(() =>
             {
                 m.EggLayer.SetActive(true);
@@ -166,7 +168,7 @@ public sealed class CakeCollision(CakeManager manager) : Component
 
     private void SlideIn(SceneObject next, float x)
     {
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         next.TweenLocalX(x, SlideInSeconds).OnComplete(() => Waiting(next));
     }
 

@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Mixing;
 
@@ -22,7 +24,7 @@ public sealed class CakeManager : Component
 
     public MixingView View { get; }
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     /// <summary>
     /// Home from the settings panel can end the scene mid-pour or mid-run: the pouring and mixer
@@ -30,18 +32,19 @@ public sealed class CakeManager : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        if (AudioManager.instance is { } sounds)
+        var session = GameSession.Of(Runtime);
+        if (session.HasSound)
         {
-            sounds.Stop("fill");
-            sounds.Stop("pour");
-            sounds.Stop("oven");
+            session.Sound.Stop(SoundNames.Fill);
+            session.Sound.Stop(SoundNames.Pour);
+            session.Sound.Stop(SoundNames.Oven);
         }
     }
 
     private void Mix()
     {
         var v = View;
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         // Switching the component off, not the interactable flag, is what keeps a second tap out.
         v.MixButton.GetComponent<UiButton>()!.Enabled = false;
         v.MixButton.GetComponent<LoopingTween>()!.Enabled = false;
@@ -51,10 +54,10 @@ public sealed class CakeManager : Component
         {
             SetPlates(true);
             v.Batter.Object.GetComponent<SceneAnimation>()!.Enabled = true;
-            Sounds.Play("oven");
+            Sounds.Play(SoundNames.Oven);
             v.Timer.TweenX(0f, 3.33f).SetDelay(1f).OnComplete(() =>
             {
-                Sounds.Stop("oven");
+                Sounds.Stop(SoundNames.Oven);
                 SetPlates(false);
                 v.Head.TweenLocalY(v.HeadUpY, 0.6f).OnComplete(() =>
                 {
@@ -77,7 +80,7 @@ public sealed class CakeManager : Component
     {
         var v = View;
         v.PourHint.SetActive(false);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         v.PourButton.GetComponent<UiButton>()!.Interactable = false;
         v.PourButton.GetComponent<LoopingTween>()!.Enabled = true;
         v.Timer.TweenX(2f, 2f).OnComplete(() =>
@@ -96,7 +99,7 @@ public sealed class CakeManager : Component
 
     private void Next()
     {
-        Sounds.Play("Clicked");
-        Runtime.SceneLoader.LoadScene(4);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Mould);
     }
 }

@@ -1,6 +1,8 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Mould;
 
@@ -10,7 +12,7 @@ namespace SprinkleKitchen.Game.Kitchen.Mould;
 /// </summary>
 public sealed class CakeBake : Component
 {
-    private static readonly BeltPlan Plan = new(HeldSound: "cream", Praise: "welldone", PraiseAsBeltLeaves: true);
+    private static readonly BeltPlan Plan = new(HeldSound: SoundNames.Cream, Praise: SoundNames.WellDone, PraiseAsBeltLeaves: true);
 
     /// <summary>Per tin: seconds for its level to fill, and where its stream goes among the tin's children when it pours.</summary>
     private static readonly (float LevelSeconds, int StreamPlace)[] Pours = [(2f, 1), (3f, 0), (3f, 1)];
@@ -22,7 +24,7 @@ public sealed class CakeBake : Component
         View = view;
         belt = new BeltRunner(view.Belt, Plan);
         belt.OnButtons(Pour);
-        BeltRunner.OnLeave(view.Belt.Next, () => Runtime.SceneLoader.LoadScene(5));
+        BeltRunner.OnLeave(view.Belt.Next, () => GameSession.Of(Runtime).Flow.Open(SceneId.Oven));
     }
 
     public MouldView View { get; }
@@ -30,7 +32,7 @@ public sealed class CakeBake : Component
     /// <summary>Pours that have finished since the belt came in.</summary>
     public int Finished => belt.Finished;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start() => belt.ArriveAtButtons();
 
@@ -38,8 +40,8 @@ public sealed class CakeBake : Component
 
     private void Pour(int i)
     {
-        Sounds.Play("Clicked");
-        Sounds.Play("cream");
+        Sounds.Play(SoundNames.Clicked);
+        Sounds.Play(SoundNames.Cream);
         var stream = View.Streams[i];
         // Under its tin the stream rides along when the belt leaves.
         stream.Object.SetParent(View.Tins[i], keepWorld: true);

@@ -1,4 +1,5 @@
 using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Kitchen.Mould;
 
@@ -13,7 +14,7 @@ public sealed class MouldScript : ISceneScript
 
     private int visits;
 
-    public bool Handles(int buildIndex) => buildIndex == 4;
+    public bool Handles(SceneId scene) => scene == SceneId.Mould;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Oven;
 
@@ -14,7 +16,7 @@ namespace SprinkleKitchen.Game.Kitchen.Oven;
 /// </summary>
 public sealed class CakeBaking : Component
 {
-    private static readonly BeltPlan Plan = new(HeldSound: null, Praise: "awesome", PraiseAsBeltLeaves: false);
+    private static readonly BeltPlan Plan = new(HeldSound: null, Praise: SoundNames.Awesome, PraiseAsBeltLeaves: false);
 
     /// <summary>Seconds of each bake: the knob's slide, the oven on.</summary>
     private const float BakeSeconds = 3f;
@@ -29,7 +31,7 @@ public sealed class CakeBaking : Component
         View = view;
         belt = new BeltRunner(view.Belt, Plan);
         view.BakeButton.GetComponent<UiButton>()!.AddListener(Bake);
-        BeltRunner.OnLeave(view.Belt.Next, () => Runtime.SceneLoader.LoadScene(6));
+        BeltRunner.OnLeave(view.Belt.Next, () => GameSession.Of(Runtime).Flow.Open(SceneId.Piping));
     }
 
     public OvenView View { get; }
@@ -37,7 +39,7 @@ public sealed class CakeBaking : Component
     /// <summary>Bakes that have finished: 0, 1 or 2; back to 0 after the third.</summary>
     public int Finished => belt.Finished;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private UiButton Button => View.BakeButton.GetComponent<UiButton>()!;
 
@@ -69,7 +71,7 @@ public sealed class CakeBaking : Component
             smoke.Play();
         }
         View.Glow.SetActive(true);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Sounds.Play(BeltRunner.Hum);
         Attention.Enabled = false;
         Button.Enabled = false;

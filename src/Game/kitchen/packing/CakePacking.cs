@@ -4,14 +4,16 @@ using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Packing;
 
 /// <summary>
 /// Boxes the three decorated cakes one after the other: a design for the box, the cake dragged in,
 /// the lid put back, a ribbon, and the box sent off. Sits on the object named "Back" that takes the
-/// cake in. Its three counters belong to the class, so any of the three gift shops carries on a pass
-/// where the last one stopped.
+/// cake in. Its three counters live in the game's session, so any of the three gift shops carries on a
+/// pass where the last one stopped.
 /// </summary>
 public sealed class CakePacking : Component
 {
@@ -19,15 +21,6 @@ public sealed class CakePacking : Component
     public const string CakeName = "Cake";
 
     private const int Cakes = 3;
-
-    /// <summary>The box design chosen last: which child of the panels the later steps address.</summary>
-    public static int Count;
-
-    /// <summary>Which Next button a design tap reveals: the cake of the pass now being packed.</summary>
-    public static int BtnCount;
-
-    /// <summary>Which send-off button a ribbon tap reveals.</summary>
-    public static int NextBtnCount;
 
     public CakePacking(PackingView view)
     {
@@ -55,22 +48,25 @@ public sealed class CakePacking : Component
     /// <summary>Raised as a box is sent off, with its cake still inside and the ribbon on: the album keeps it.</summary>
     public event Action<SceneObject>? SendingOff;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    /// <summary>The pass's packing so far (design, cake, send-off); it lives in the session, past this scene.</summary>
+    private PackingProgress Progress => GameSession.Of(Runtime).Packing;
+
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private SceneObject Box => View.Box;
 
     protected override void Start()
     {
-        // A scene left after a cake's Next button and before its send-off has moved BtnCount on without
+        // A scene left after a cake's Next button and before its send-off has moved the cake counter on without
         // sending that cake off. Carried over, the pass would bring in a cake whose send-off had already
         // hidden it and stick. Go back to the cake that was not sent off.
-        if (BtnCount != NextBtnCount)
+        if (Progress.Cake != Progress.SendOff)
         {
-            BtnCount = NextBtnCount;
+            Progress.Cake = Progress.SendOff;
         }
 
         Runtime.GetService<IRatePrompt>().CountEvent();
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         Box.TweenLocalX(View.BoxInX, 1f).OnComplete(() =>
         {
             Box.GetComponent<Collider2D>()!.Enabled = true;
@@ -83,8 +79,8 @@ public sealed class CakePacking : Component
     private void Design(int design)
     {
         View.Fireworks.Play();
-        Sounds.Play("Clicked");
-        Count = design;
+        Sounds.Play(SoundNames.Clicked);
+        Progress.Design = design;
         foreach (var panel in (ReadOnlySpan<SceneObject>)[View.Front, View.Lid, View.Side])
         {
             for (var child = 0; child < panel.ChildCount; child++)
@@ -93,10 +89,10 @@ public sealed class CakePacking : Component
             }
             ImageOf(panel).Enabled = false;
         }
-        if (BtnCount is >= 0 and < Cakes)
+        if (Progress.Cake is >= 0 and < Cakes)
         {
-            Sounds.Play("play");
-            View.BringButtons[BtnCount].SetActive(true);
+            Sounds.Play(SoundNames.Play);
+            View.BringButtons[Progress.Cake].SetActive(true);
         }
     }
 
@@ -105,14 +101,14 @@ public sealed class CakePacking : Component
     private void BringCake(int cake)
     {
         var last = cake == Cakes - 1;
-        BtnCount = last ? 0 : BtnCount + 1;
+        Progress.Cake = last ? 0 : Progress.Cake + 1;
         View.BringButtons[cake].SetActive(false);
         View.DesignBar.SetActive(false);
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         var lid = Lid;
         lid.TweenLocalJump(View.LidAside, 150f, 1, 0.8f).OnComplete(() =>
         {
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             var coming = View.Cakes[cake];
             coming.TweenLocalX(View.CakeInX, 1f).OnComplete(() =>
             {
@@ -123,7 +119,7 @@ public sealed class CakePacking : Component
     }
 
     /// <summary>The lid of the design chosen last: the piece that is lifted off and put back.</summary>
-    private SceneObject Lid => View.Lid.GetChild(Count);
+    private SceneObject Lid => View.Lid.GetChild(Progress.Design);
 
     // ---- the cake into the box ----
 
@@ -135,7 +131,7 @@ public sealed class CakePacking : Component
             return;
         }
         View.CakeHint.SetActive(false);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         drag.TakeOver();
         other.Enabled = false;
         cake.TweenLocalPosition(View.CakeHop, 0.6f).OnComplete(() => IntoBox(cake));
@@ -149,10 +145,10 @@ public sealed class CakePacking : Component
         }
         cake.SetParent(Object, keepWorld: true);
         cake.SetSiblingIndex(1);
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         cake.TweenLocalJump(View.CakeInBox, 500f, 1, 1f).OnComplete(() =>
         {
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             Lid.TweenLocalJump(View.LidOn, 500f, 1, 0.8f).OnComplete(() =>
             {
                 View.RibbonBar.TweenLocalX(View.RibbonBarX, 0.5f);
@@ -166,13 +162,13 @@ public sealed class CakePacking : Component
     /// <summary>What a ribbon button does: the send-off of this cake shows, and the ribbon; an index that names no ribbon shows none.</summary>
     public void ChooseRibbon(int ribbon)
     {
-        if (NextBtnCount is >= 0 and < Cakes)
+        if (Progress.SendOff is >= 0 and < Cakes)
         {
-            Sounds.Play("play");
-            View.SendButtons[NextBtnCount].SetActive(true);
+            Sounds.Play(SoundNames.Play);
+            View.SendButtons[Progress.SendOff].SetActive(true);
         }
         View.Fireworks.Play();
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         for (var i = 0; i < View.Ribbons.Length; i++)
         {
             View.Ribbons[i].SetActive(i == ribbon);
@@ -185,8 +181,8 @@ public sealed class CakePacking : Component
     {
         var packed = View.Cakes[cake];
         SendingOff?.Invoke(packed);
-        Sounds.Play("welldone");
-        NextBtnCount++;
+        Sounds.Play(SoundNames.WellDone);
+        Progress.SendOff++;
         View.SendButtons[cake].SetActive(false);
         View.RibbonBar.SetActive(false);
         Box.TweenLocalX(View.BoxAwayX, 0.8f).OnComplete(() =>
@@ -198,10 +194,10 @@ public sealed class CakePacking : Component
             packed.SetActive(false);
             foreach (var panel in (ReadOnlySpan<SceneObject>)[View.Lid, View.Front, View.Side])
             {
-                ImageOf(panel.GetChild(Count)).Enabled = false;
+                ImageOf(panel.GetChild(Progress.Design)).Enabled = false;
                 ImageOf(panel).Enabled = true;
             }
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             Box.TweenLocalX(View.BoxInX, 1f).SetDelay(0.5f).OnComplete(() => View.DesignBar.SetActive(true));
         });
     }
@@ -209,12 +205,11 @@ public sealed class CakePacking : Component
     private void EndPass()
     {
         SendingOff?.Invoke(View.Cakes[Cakes - 1]);
-        Sounds.Play("Clicked");
-        NextBtnCount = 0;
+        Sounds.Play(SoundNames.Clicked);
+        Progress.SendOff = 0;
         View.SendButtons[Cakes - 1].SetActive(false);
         View.RibbonBar.SetActive(false);
-        LoadingScene.sceneInd = 0;
-        Runtime.SceneLoader.LoadScene(1);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Menu, viaLoading: true);
     }
 
     private static UiImage ImageOf(SceneObject o) => o.GetComponent<UiImage>()!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Kitchen.Packing;
 
@@ -12,7 +13,7 @@ namespace SprinkleKitchen.Game.Kitchen.Packing;
 /// </summary>
 public sealed class PackingScript : ISceneScript
 {
-    public bool Handles(int buildIndex) => buildIndex is 8 or 9 or 10;
+    public bool Handles(SceneId scene) => scene is SceneId.Packing or SceneId.Packing2 or SceneId.Packing3;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -1,6 +1,8 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Piping;
 
@@ -11,7 +13,7 @@ namespace SprinkleKitchen.Game.Kitchen.Piping;
 /// </summary>
 public sealed class CakeTopping : Component
 {
-    private static readonly BeltPlan Plan = new(HeldSound: "cream", Praise: "welldone", PraiseAsBeltLeaves: false);
+    private static readonly BeltPlan Plan = new(HeldSound: SoundNames.Cream, Praise: SoundNames.WellDone, PraiseAsBeltLeaves: false);
 
     /// <summary>Seconds for the cream to spread over a cake once its stream has reached it.</summary>
     private const float SpreadSeconds = 3f;
@@ -23,11 +25,7 @@ public sealed class CakeTopping : Component
         View = view;
         belt = new BeltRunner(view.Belt, Plan);
         belt.OnButtons(Pipe);
-        BeltRunner.OnLeave(view.Belt.Next, () =>
-        {
-            LoadingScene.sceneInd = 7;
-            Runtime.SceneLoader.LoadScene(1);
-        });
+        BeltRunner.OnLeave(view.Belt.Next, () => GameSession.Of(Runtime).Flow.Open(SceneId.Decoration, viaLoading: true));
     }
 
     public PipingView View { get; }
@@ -35,7 +33,7 @@ public sealed class CakeTopping : Component
     /// <summary>Cakes creamed since the belt came in.</summary>
     public int Finished => belt.Finished;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start() => belt.ArriveAtButtons();
 
@@ -43,8 +41,8 @@ public sealed class CakeTopping : Component
 
     private void Pipe(int i)
     {
-        Sounds.Play("Clicked");
-        Sounds.Play("cream");
+        Sounds.Play(SoundNames.Clicked);
+        Sounds.Play(SoundNames.Cream);
         belt.Pour(View.Streams[i], View.Creams[i], SpreadSeconds);
     }
 }

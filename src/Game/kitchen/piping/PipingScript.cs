@@ -1,5 +1,6 @@
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Kitchen.Piping;
 
@@ -15,7 +16,7 @@ public sealed class PipingScript : ISceneScript
     /// </summary>
     public Random Random { get; set; } = new(6);
 
-    public bool Handles(int buildIndex) => buildIndex == 6;
+    public bool Handles(SceneId scene) => scene == SceneId.Piping;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -3,6 +3,7 @@ using SprinkleKitchen.Game.Kitchen.Oven;
 
 namespace SprinkleKitchen.Tests.Kitchen.Belt;
 
+[Collection(MeasuredAlone.Name)]
 public class BeltSteadyStateTests
 {
     private static long AllocatedOver(BeltPlay play, int frames)

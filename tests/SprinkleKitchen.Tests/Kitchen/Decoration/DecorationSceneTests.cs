@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Decoration;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Kitchen.Belt;
 
@@ -106,12 +107,12 @@ public class DecorationSceneTests
             play.Tap(b.Object);
         }
         play.Host.RunUntil(() => view.Next.ActiveSelf, 10, "the finale");
-        LoadingScene.sceneInd = Untouched;
+        play.Host.Session.Flow.LoadingTarget = (SceneId)Untouched;
         play.Audio.Clear();
         play.Tap(view.Next.Find(button)!);
         Assert.Equal(["Clicked"], play.Audio.Played.Take(1));
         Assert.Equal(opens, play.Host.SceneIndex);
-        Assert.Equal(sceneInd, LoadingScene.sceneInd);
+        Assert.Equal((SceneId)sceneInd, play.Host.Session.Flow.LoadingTarget);
         play.Host.RunUntil(() => play.Host.SceneIndex == reached, 8, "scene " + reached);
     }
 }

@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Mould;
 using SprinkleKitchen.Game.Kitchen.Oven;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Kitchen.Belt;
 
@@ -154,7 +155,7 @@ public class OvenSceneTests
         {
             play.Host.Tap(b.Object);
         }
-        LoadingScene.sceneInd = 42;
+        play.Host.Session.Flow.LoadingTarget = (SceneId)42;
         play.Host.RunUntil(() => mould.View.Belt.Next.ActiveSelf, 10, "the mould's Next");
         play.Host.Tap(mould.View.Belt.Next);
         Assert.Equal(5, play.Host.SceneIndex);
@@ -170,7 +171,7 @@ public class OvenSceneTests
         play.Host.Tap(oven.View.Belt.Next);
         Assert.Equal(1, play.Plays("Clicked", before));
         Assert.Equal(6, play.Host.SceneIndex);
-        Assert.Equal(42, LoadingScene.sceneInd);
+        Assert.Equal((SceneId)42, play.Host.Session.Flow.LoadingTarget);
     }
 
     [Fact]
