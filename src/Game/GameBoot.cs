@@ -1,9 +1,17 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Access;
+using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Frame.Loading;
 using SprinkleKitchen.Game.Frame.Menu;
+using SprinkleKitchen.Game.Kitchen.Cleaning;
+using SprinkleKitchen.Game.Kitchen.Decoration;
+using SprinkleKitchen.Game.Kitchen.Mixing;
+using SprinkleKitchen.Game.Kitchen.Mould;
+using SprinkleKitchen.Game.Kitchen.Oven;
+using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Kitchen.Piping;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -37,6 +45,11 @@ public static class GameBoot
             runtime.AddService(new Album.Album());
         }
         runtime.GetService<Album.Album>().Install(runtime);
+        runtime.AddService(new SceneScripts(() =>
+        [
+            new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
+            new DecorationScript(), new PackingScript(),
+        ]));
         if (runtime.TryGetService<Text.Texts>() == null)
         {
             // The host knows no system language: the stored one, else English.
@@ -50,7 +63,7 @@ public static class GameBoot
         var table = new SceneTable();
         table.Add(SceneId.Menu, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(SceneId.Loading, LoadingScreenScene.Name, LoadingScreenScene.Build);
-        table.Add(SceneId.Cleaning, "Cleaning", CleaningScene.Build);
+        table.Add(SceneId.Cleaning, CleaningScene.Name, CleaningScene.Build);
         table.Add(SceneId.Mixing, MixingScene.Name, MixingScene.Build);
         table.Add(SceneId.Mould, MouldScene.Name, MouldScene.Build);
         table.Add(SceneId.Oven, OvenScene.Name, OvenScene.Build);
