@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Storage;
 
 namespace SprinkleKitchen.Desktop;
 
@@ -64,7 +65,7 @@ public sealed record WindowPlacement
     }
 
     /// <summary>Writes the placement beside the file and renames it over; a failure is one line and the old file stays.</summary>
-    public bool Save(string path, Log log)
+    public bool Save(string path, Log log, IFileStore? files = null)
     {
         var temp = path + ".tmp";
         try
@@ -75,7 +76,7 @@ public sealed record WindowPlacement
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            (files ?? SystemFileStore.Instance).Replace(temp, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

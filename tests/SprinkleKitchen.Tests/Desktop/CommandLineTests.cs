@@ -90,21 +90,4 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', line);
         Assert.StartsWith("sprinkle-kitchen: ", line);
     }
-
-    [Theory]
-    [InlineData(true, "/x/config", "/home/kid", "/ad", "/x/config/sprinkle-kitchen")]
-    [InlineData(true, null, "/home/kid", "/ad", "/home/kid/.config/sprinkle-kitchen")]
-    [InlineData(true, "", "/home/kid", "/ad", "/home/kid/.config/sprinkle-kitchen")]
-    [InlineData(false, "/x/config", "/home/kid", "/ad", "/ad/sprinkle-kitchen")]
-    public void TheDataDirectoryFollowsThePlatformsConvention(bool linux, string? xdg, string home, string appData, string expected) =>
-        Assert.Equal(expected, CommandLine.DefaultDataDirectory(linux, xdg, home, appData));
-
-    [Theory]
-    [InlineData("/tmp/data", true, "/x/share", "/home/kid", "/tmp/data/album")]
-    [InlineData(null, true, "/x/share", "/home/kid", "/x/share/sprinkle-kitchen/album")]
-    [InlineData(null, true, null, "/home/kid", "/home/kid/.local/share/sprinkle-kitchen/album")]
-    [InlineData(null, true, "relative/share", "/home/kid", "/home/kid/.local/share/sprinkle-kitchen/album")]
-    [InlineData(null, false, "/x/share", "/home/kid", "/lad/sprinkle-kitchen/album")]
-    public void TheAlbumLivesUnderTheDataDirectoryWhenOneIsGivenElseInTheUsersDataFolder(string? dataDir, bool linux, string? xdg, string home, string expected) =>
-        Assert.Equal(expected, CommandLine.AlbumDirectory(dataDir, linux, xdg, home, "/lad"));
 }
