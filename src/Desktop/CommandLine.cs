@@ -42,6 +42,8 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --passes N              with --exit-when-done: the bot's passes back to the menu
+                                  before it is done, 1 to 100 (default 3)
           --version               print the version and quit
           --stats                 at exit, print the start-up phases, frame times and peak memory
           --help                  show this text and quit
@@ -135,6 +137,10 @@ public static class CommandLine
         {
             return ParsedCommandLine.Fail("--exit-when-done needs --autoplay");
         }
+        if (options.Passes != null && !options.ExitWhenDone)
+        {
+            return ParsedCommandLine.Fail("--passes needs --exit-when-done");
+        }
         return ParsedCommandLine.Run(options);
     }
 
@@ -145,7 +151,7 @@ public static class CommandLine
         name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--passes";
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
@@ -164,6 +170,7 @@ public static class CommandLine
         "--size" => "a size like 1280x720",
         "--exit-after" or "--scan" => "a number of seconds",
         "--log" => "a file name",
+        "--passes" => "a number of passes",
         _ => "a directory",
     };
 
@@ -219,6 +226,13 @@ public static class CommandLine
                     return $"--scan must be a number of seconds from 0.2 to 60, not '{value}'";
                 }
                 options = options with { ScanSeconds = scan };
+                return null;
+            case "--passes":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var passes) || passes < 1 || passes > 100)
+                {
+                    return $"--passes must be a whole number from 1 to 100, not '{value}'";
+                }
+                options = options with { Passes = passes };
                 return null;
         }
 

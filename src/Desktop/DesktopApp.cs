@@ -86,6 +86,10 @@ public sealed class DesktopApp
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
         albumPictures = new AlbumPictures(pictures, fonts, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
+        if (autoplay != null && options.Passes is { } passes)
+        {
+            autoplay.Passes = passes;
+        }
         drawFrame = DrawFrame;
     }
 

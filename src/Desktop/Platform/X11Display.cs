@@ -19,15 +19,15 @@ internal static class X11Display
         {
             return "no display: the X11 library (libX11.so.6) is not installed";
         }
-        // The library stays loaded: the window library opens the same one again at once.
+        // The library and this connection stay open for the life of the game: the window library
+        // opens the same library at once, and closing the connection first made its start crash
+        // now and then.
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(library, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
         var connection = open(null);
         if (connection == 0)
         {
             return $"the display '{name}' cannot be reached or does not let this program in";
         }
-        close(connection);
         return null;
     }
 }

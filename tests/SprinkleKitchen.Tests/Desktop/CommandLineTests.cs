@@ -34,10 +34,11 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "--exit-when-done" }, false, true)]
     [InlineData(new[] { "--exit-when-done", "--fixed-step", "--autoplay" }, true, true)]
     [InlineData(new string[0], false, false)]
-    public void TheMachineRunFlagsAreReadInAnyOrder(string[] args, bool fixedStep, bool exitWhenDone)
+    [InlineData(new[] { "--passes", "1", "--exit-when-done", "--autoplay" }, false, true, 1)]
+    public void TheMachineRunFlagsAreReadInAnyOrder(string[] args, bool fixedStep, bool exitWhenDone, int? passes = null)
     {
         var o = CommandLine.Parse(args).Options!;
-        Assert.Equal((fixedStep, exitWhenDone), (o.FixedStep, o.ExitWhenDone));
+        Assert.Equal((fixedStep, exitWhenDone, passes), (o.FixedStep, o.ExitWhenDone, o.Passes));
     }
 
     [Theory]
@@ -53,6 +54,7 @@ public class CommandLineTests
     [InlineData("--ads-debug")]
     [InlineData("--fixed-step")]
     [InlineData("--exit-when-done")]
+    [InlineData("--passes")]
     [InlineData("--stats")]
     [InlineData("--help")]
     public void TheHelpTextNamesEveryOption(string option)
@@ -80,6 +82,7 @@ public class CommandLineTests
     [InlineData("--log")]
     [InlineData("--exit-when-done")]
     [InlineData("--fixed-step", "--exit-when-done")]
+    [InlineData("--autoplay", "--passes", "2")]
     [InlineData("--autoplay", "--fixed-step=yes")]
     public void BadInputIsOneErrorAndNoOptions(params string[] args)
     {
