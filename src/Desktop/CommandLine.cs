@@ -32,6 +32,9 @@ public static class CommandLine
           --offline               behave as if there were no internet connection
           --autoplay [MODE]       let the built-in player play the game: drags (the default),
                                   taps (taps only) or keys (the keyboard only)
+          --lang LANGUAGE         the grown-ups' texts in en, de, fr, es or pt-BR for this run
+                                  (default: as chosen in the grown-ups' corner, at first the
+                                  system's language)
           --scan SECONDS          one-switch play: the highlight moves on by itself every
                                   SECONDS and any key uses what it is on
           --screenshot-dir DIR    save a PNG of every scene once it has settled, and one on exit
@@ -151,7 +154,7 @@ public static class CommandLine
         name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--passes";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--lang" or "--passes";
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
@@ -170,6 +173,7 @@ public static class CommandLine
         "--size" => "a size like 1280x720",
         "--exit-after" or "--scan" => "a number of seconds",
         "--log" => "a file name",
+        "--lang" => "a language: en, de, fr, es or pt-BR",
         "--passes" => "a number of passes",
         _ => "a directory",
     };
@@ -233,6 +237,13 @@ public static class CommandLine
                     return $"--passes must be a whole number from 1 to 100, not '{value}'";
                 }
                 options = options with { Passes = passes };
+                return null;
+            case "--lang":
+                if (Game.Text.Languages.FromLocale(value) is not { } language)
+                {
+                    return $"--lang is one of en, de, fr, es and pt-BR, not '{value}'";
+                }
+                options = options with { Language = language };
                 return null;
         }
 

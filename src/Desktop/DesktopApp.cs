@@ -190,17 +190,19 @@ public sealed class DesktopApp
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // A fixed-step run draws as fast as it can: no wait for the screen's refresh.
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var remembered = WindowPlacement.Load(placementPath, log);
+        var remembered = WindowPlacement.Load(placementPath, log, mayMoveAside: !data.InUseElsewhere);
         var placement = WindowPlacement.Choose(options, remembered);
         // The window's class comes from the title it opens with: kept free of the version, so the
-        // desktop entry's StartupWMClass finds it in every release.
+        // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
+        // once there is a window: it opens no larger than the default and is then fitted to them.
         // Without a display the window library ends the process instead of failing: ask first.
         if (platform.DisplayProblem() is { } noDisplay)
         {
             log.Error($"Could not open a window: {noDisplay}");
             return NoWindowExitCode;
         }
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        var opening = placement.OpeningSize();
+        Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
@@ -284,6 +286,7 @@ public sealed class DesktopApp
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
         runtime.AddService(new Game.Album.Album(albumDir ?? Path.Combine(dataDir, PlatformFolders.AlbumFolder), albumPictures, static () => DateTime.Now));
+        runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
@@ -539,7 +542,7 @@ public sealed class DesktopApp
             monitors.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
         var fitted = wanted.FitTo(monitors);
-        if (fitted.Width != wanted.Width || fitted.Height != wanted.Height)
+        if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
         }

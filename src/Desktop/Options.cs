@@ -35,6 +35,9 @@ public sealed record Options
     /// <summary>Seconds between the highlight's own steps for one-switch play; null: it moves with Tab.</summary>
     public double? ScanSeconds { get; init; }
 
+    /// <summary>The grown-ups' texts in this language for this run; null: the stored choice.</summary>
+    public Game.Text.Language? Language { get; init; }
+
     public string? ScreenshotDir { get; init; }
 
     public double? ExitAfterSeconds { get; init; }

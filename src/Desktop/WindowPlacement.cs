@@ -39,28 +39,63 @@ public sealed record WindowPlacement
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>The remembered placement, or null when there is none or it cannot be used (then one line says why).</summary>
-    public static WindowPlacement? Load(string path, Log log)
+    /// <summary>A placement is a few lines; anything this big is not one.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// The remembered placement, or null when there is none or it cannot be used (then one line says
+    /// why). A file that cannot be understood, or whose values are out of range, is kept aside as
+    /// "window.json.corrupt" as a damaged preferences file is, so the next start does not meet it
+    /// again; a second game (<paramref name="mayMoveAside"/> false) leaves it where it is.
+    /// </summary>
+    public static WindowPlacement? Load(string path, Log log, IFileStore? store = null, bool mayMoveAside = true)
     {
-        if (!File.Exists(path))
+        store ??= SystemFileStore.Instance;
+        if (!store.FileExists(path))
         {
             return null;
         }
-        string? problem;
+        string problem;
         try
         {
-            var read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
-            problem = read == null ? "it holds null" : read.Problem();
-            if (problem == null)
+            if (store.Length(path) > MaxFileBytes)
+            {
+                throw new JsonException(StoredFile.TooLarge(MaxFileBytes));
+            }
+            var bytes = StoredFile.ReadAll(store, path, MaxFileBytes);
+            var read = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
+            var wrong = read == null ? "it holds null" : read.Problem();
+            if (wrong == null)
             {
                 return read;
             }
+            problem = wrong;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
             problem = e.Message;
         }
-        log.Error($"Window placement {path} could not be used ({problem}); the window opens at its default place and size");
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Not the file's fault, maybe: it is left alone.
+            log.Error($"Window placement {path} could not be read ({e.Message}); the window opens at its default place and size");
+            return null;
+        }
+        problem = problem.ReplaceLineEndings(" ");
+        if (!mayMoveAside)
+        {
+            log.Error($"Window placement {path} could not be used ({problem}); the window opens at its default place and size");
+            return null;
+        }
+        try
+        {
+            StoredFile.SetAside(store, path, Preferences.CorruptCopies);
+            log.Error($"Window placement {path} could not be used ({problem}); kept it as {StoredFile.CorruptName(path, 0)} and the window opens at its default place and size");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Window placement {path} could not be used ({problem}) nor moved aside ({e.Message}); the window opens at its default place and size");
+        }
         return null;
     }
 
@@ -115,13 +150,15 @@ public sealed record WindowPlacement
     /// <summary>
     /// The placement made to fit the monitors there are now: no larger than the largest of them, and
     /// placed by the window manager when too little of it would be on any monitor to grab it (a
-    /// monitor unplugged since). Without monitor information it stays as it is.
+    /// monitor unplugged since). Without monitor information it keeps the place it has and the
+    /// size it opened at (<see cref="OpeningSize"/>).
     /// </summary>
     public WindowPlacement FitTo(IReadOnlyList<ScreenArea> monitors)
     {
         if (monitors.Count == 0)
         {
-            return this;
+            var (width, height) = OpeningSize();
+            return this with { Width = width, Height = height };
         }
         var largest = monitors.MaxBy(m => (long)m.Width * m.Height);
         var fitted = this with
@@ -145,13 +182,21 @@ public sealed record WindowPlacement
         return fitted with { X = null, Y = null };
     }
 
+    /// <summary>
+    /// The size the window is made at before <see cref="FitTo"/> can know the monitors: this one,
+    /// but no larger than the default on either side, so a remembered or asked-for giant of a
+    /// window never exists, even for a moment.
+    /// </summary>
+    public (int Width, int Height) OpeningSize() => (Math.Min(Width, Options.DefaultWidth), Math.Min(Height, Options.DefaultHeight));
+
     private string? Problem()
     {
         if (Width < Options.MinWidth || Height < Options.MinHeight || Width > CommandLine.MaxSide || Height > CommandLine.MaxSide)
         {
             return $"a window of {Width}x{Height}";
         }
-        if (X is { } x && Math.Abs(x) > MaxOffset || Y is { } y && Math.Abs(y) > MaxOffset)
+        // Compared both ways: the magnitude of int.MinValue does not fit an int.
+        if (X is < -MaxOffset or > MaxOffset || Y is < -MaxOffset or > MaxOffset)
         {
             return $"a window at {X},{Y}";
         }

@@ -33,6 +33,7 @@ public static class GameBoot
             runtime.AddService(new Album.Album());
         }
         runtime.GetService<Album.Album>().Install(runtime);
+        Text.Texts.Of(runtime);
         GrownUpGate.Of(runtime);
         PlayAccess.Of(runtime);
         var table = new SceneTable();

@@ -52,12 +52,10 @@ public static class SettingsFile
             }
             if (store.Length(path) > GameSettings.MaxFileBytes)
             {
-                throw new IOException($"it is larger than {GameSettings.MaxFileBytes / 1024} KB");
+                throw new IOException(StoredFile.TooLarge(GameSettings.MaxFileBytes));
             }
-            using var stream = store.OpenRead(path);
-            using var memory = new MemoryStream();
-            stream.CopyTo(memory);
-            bytes = memory.ToArray();
+            // The size said is no promise: a link to a device claims none and never ends.
+            bytes = StoredFile.ReadAll(store, path, GameSettings.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

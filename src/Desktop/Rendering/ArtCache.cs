@@ -172,9 +172,10 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     }
 
     /// <summary>
-    /// On a worker, one at a time: rasterises the whole library at the given scale into the disk
-    /// cache where it is missing, so scenes loaded later read pixels instead of drawing them. The
-    /// pictures parsed for it are thrown away at once; nothing here touches the textures.
+    /// On a worker, one at a time: prunes the disk cache, then rasterises the whole library at the
+    /// given scale into it where it is missing, so scenes loaded later read pixels instead of
+    /// drawing them. The pictures parsed for it are thrown away at once; nothing here touches the
+    /// textures.
     /// </summary>
     public Task FillDiskCache(float scale, CancellationToken stop)
     {
@@ -185,6 +186,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         var names = ArtLibrary.Names.ToArray();
         return Task.Factory.StartNew(() =>
         {
+            // Other window sizes' rasters, and older versions' files, go first if the folder is full.
+            disk.Prune();
             foreach (var name in names)
             {
                 if (stop.IsCancellationRequested)
@@ -201,7 +204,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                 var s = ClampScale(probe, scale);
                 var (w, h) = PixelSize(probe, s);
                 var key = disk.Key("art", probe.Digest!, w, h);
-                if (File.Exists(disk.PathOf(key)))
+                if (disk.Has(key))
                 {
                     continue;
                 }

@@ -118,7 +118,7 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
     }
 
     /// <summary>Greedy word wrap; explicit line breaks are kept and a word longer than the box gets a line of its own.</summary>
-    private static void Wrap(string text, SKFont font, float width, List<string> into)
+    public static void Wrap(string text, SKFont font, float width, List<string> into)
     {
         into.Clear();
         foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))

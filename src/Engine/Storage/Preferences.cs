@@ -88,11 +88,11 @@ public sealed class Preferences
             }
             if (store.Length(path) > MaxFileBytes)
             {
-                SetAside($"it is larger than {MaxFileBytes / 1024} KB");
+                SetAside(StoredFile.TooLarge(MaxFileBytes));
                 return;
             }
             using var stream = store.OpenRead(path);
-            bytes = ReadAtMost(stream, MaxFileBytes + 1);
+            bytes = StoredFile.ReadAtMost(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -103,7 +103,7 @@ public sealed class Preferences
         }
         if (bytes.Length > MaxFileBytes)
         {
-            SetAside($"it is larger than {MaxFileBytes / 1024} KB");
+            SetAside(StoredFile.TooLarge(MaxFileBytes));
             return;
         }
         try
@@ -124,27 +124,11 @@ public sealed class Preferences
         SweepTemporaries();
     }
 
-    private static byte[] ReadAtMost(Stream stream, long limit)
-    {
-        using var memory = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        while (memory.Length < limit)
-        {
-            var n = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, limit - memory.Length));
-            if (n == 0)
-            {
-                break;
-            }
-            memory.Write(buffer, 0, n);
-        }
-        return memory.ToArray();
-    }
-
     /// <summary>Moves a corrupt file aside as the newest ".corrupt", shifting older copies and dropping the oldest.</summary>
     private void SetAside(string why)
     {
         var file = path!;
-        var aside = file + ".corrupt";
+        var aside = StoredFile.CorruptName(file, 0);
         if (!IsSaving)
         {
             log.Error($"Preferences file {file} could not be read ({why}); it is left as it is and this run starts with defaults in memory");
@@ -152,15 +136,7 @@ public sealed class Preferences
         }
         try
         {
-            for (var i = CorruptCopies - 1; i >= 1; i--)
-            {
-                var older = CorruptName(file, i - 1);
-                if (store.FileExists(older))
-                {
-                    store.Replace(older, CorruptName(file, i));
-                }
-            }
-            store.Replace(file, aside);
+            StoredFile.SetAside(store, file, CorruptCopies);
             log.Error($"Preferences file {file} could not be read ({why}); kept it as {aside} and started with defaults");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
@@ -169,8 +145,6 @@ public sealed class Preferences
         }
         SweepTemporaries();
     }
-
-    private static string CorruptName(string file, int age) => age == 0 ? file + ".corrupt" : $"{file}.corrupt.{age}";
 
     /// <summary>Temporary files of saves that never finished (the game was stopped half-way).</summary>
     private void SweepTemporaries()

@@ -11,7 +11,8 @@ public sealed class SystemFileStore : IFileStore
 
     public long Length(string path) => new FileInfo(path).Length;
 
-    public Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+    /// <summary>Plain files only, and opening never waits (see <see cref="StoredFile.OpenRead"/>).</summary>
+    public Stream OpenRead(string path) => StoredFile.OpenRead(path);
 
     public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 

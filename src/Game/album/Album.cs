@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Kitchen.Packing;
@@ -13,8 +14,11 @@ namespace SprinkleKitchen.Game.Album;
 /// PNG in the album folder, the newest <see cref="Keep"/> kept. Without a folder or a way to draw
 /// it still composes and records every page, so a headless run can be checked. Nothing here may
 /// stop play: a save that fails writes one line.
+/// The folder may hold other files a grown-up put there: the album lists, counts and removes only
+/// its own pictures (named by their date, real files, not links), never removes one through a
+/// linked folder, and never the page it has just saved.
 /// </summary>
-public sealed class Album
+public sealed partial class Album
 {
     /// <summary>Pictures kept in the folder; a new one beyond this takes the oldest away.</summary>
     public const int Keep = 50;
@@ -163,7 +167,7 @@ public sealed class Album
             File.Move(temp, path, overwrite: false);
             temp = null;
             log.Info($"Album picture saved: {path}");
-            Prune(folder);
+            Prune(folder, path);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
@@ -192,12 +196,21 @@ public sealed class Album
         return path;
     }
 
-    private void Prune(string folder)
+    /// <summary>
+    /// Takes the oldest of its own pictures away beyond <see cref="Keep"/>, the one just saved
+    /// always kept (a clock set back names it older than the rest). A folder that is a link to
+    /// somewhere else is written to but never pruned: what it points at is not the album's.
+    /// </summary>
+    private void Prune(string folder, string saved)
     {
-        var files = Files(folder);
-        for (var i = Keep; i < files.Count; i++)
+        if (new DirectoryInfo(folder).LinkTarget != null)
         {
-            TryDelete(files[i]);
+            return;
+        }
+        var others = Files(folder).Where(f => !string.Equals(f, saved, StringComparison.Ordinal)).ToList();
+        for (var i = Keep - 1; i < others.Count; i++)
+        {
+            TryDelete(others[i]);
         }
     }
 
@@ -225,11 +238,18 @@ public sealed class Album
         {
             return [];
         }
-        var files = Directory.GetFiles(folder, "*" + Extension).Where(static f => f.EndsWith(Extension, StringComparison.Ordinal)).ToList();
+        var files = new DirectoryInfo(folder).EnumerateFiles("*" + Extension)
+            .Where(static f => f.LinkTarget == null && OwnName().IsMatch(f.Name))
+            .Select(f => Path.Combine(folder, f.Name))
+            .ToList();
         // The names are the date and time: the newest sorts last.
         files.Sort(static (a, b) => string.CompareOrdinal(Path.GetFileName(b), Path.GetFileName(a)));
         return files;
     }
+
+    /// <summary>The names <see cref="FreeName"/> gives: "2026-12-25_09-45-01.png", "2026-12-25_09-45-01_02.png".</summary>
+    [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}(_\d{2,})?\.png$", RegexOptions.CultureInvariant)]
+    private static partial Regex OwnName();
 
     private void TryDelete(string path)
     {

@@ -28,7 +28,7 @@ public sealed class GateView : Component
 
     public void Show(GateTask task)
     {
-        words.Text = task.Words;
+        words.Text = Text.Texts.Of(Runtime).Words(task);
         ShowEntered(task, 0);
     }
 

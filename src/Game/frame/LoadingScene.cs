@@ -33,7 +33,7 @@ public sealed class LoadingScene : Component
         AdsCounter++;
         if (Runtime.Device.IsOnline && AdsCounter % 2 == 0)
         {
-            loadingAd.Text = LoadingAdCaption;
+            loadingAd.Text = Text.Texts.Of(Runtime)[Text.TextKeys.LoadingAd];
         }
         FillBarFilling();
         MobAdsNetwork.instance.showBanner();

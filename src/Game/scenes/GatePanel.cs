@@ -43,8 +43,8 @@ public static class GatePanel
         kit.Image(content, "GrownUp", "ui/grown-up", -500, 10, layer);
         kit.Button(content, CloseButtonName, "ui/close-button", 720, 380, gate.Close, layer);
 
-        kit.Label(content, "GateTitle", Title, 200, 318, 1040, 56, 40, layer);
-        var words = kit.Label(content, WordsName, "", 200, 196, 1040, 140, 56, layer).GetComponent<UiText>()!;
+        Text.Translated.On(kit.Label(content, "GateTitle", Title, 200, 318, 1040, 56, 40, layer), Text.TextKeys.GateTitle);
+        var words = kit.Label(content, WordsName, "", 200, 201, 1040, 170, 46, layer).GetComponent<UiText>()!;
 
         var slots = new UiText[GateTask.Count * 2];
         for (var i = 0; i < slots.Length; i++)

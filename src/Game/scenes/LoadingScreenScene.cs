@@ -25,10 +25,11 @@ public static class LoadingScreenScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;
         fill.FillAmount = 0;
-        var caption = kit.Label(canvas, "Caption", Caption, 0, -380, 1200, 90, 56).GetComponent<UiText>()!;
+        var caption = kit.Label(canvas, "Caption", Caption, 0, -380, 1200, 90, 56);
+        Text.Translated.On(caption, Text.TextKeys.LoadingCaption);
 
         var controller = canvas.AddComponent(new LoadingScene());
         controller.fillBar = fill;
-        controller.loadingAd = caption;
+        controller.loadingAd = caption.GetComponent<UiText>()!;
     }
 }

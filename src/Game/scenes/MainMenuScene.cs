@@ -66,7 +66,7 @@ public static class MainMenuScene
         var content = kit.Empty(panel, "Content");
         kit.Button(content, "Dim", "ui/dim", 0, 0, static () => { }, SortingLayers.Panel);
         kit.Image(content, "Panel", "ui/privacy-panel", 0, -10, SortingLayers.Panel);
-        kit.Label(content, "PolicyText", PrivacyText, 0, 10, 1120, 460, 44, SortingLayers.Panel);
+        Text.Translated.On(kit.Label(content, "PolicyText", PrivacyText, 0, 10, 1120, 460, 44, SortingLayers.Panel), Text.TextKeys.Privacy);
         kit.Button(content, "AcceptBtn", "ui/yes-button", 0, -320, policy.OnDisablePolicy, SortingLayers.Panel);
         return panel;
     }

@@ -56,6 +56,7 @@ public class CommandLineTests
     [InlineData("--exit-when-done")]
     [InlineData("--passes")]
     [InlineData("--stats")]
+    [InlineData("--lang")]
     [InlineData("--help")]
     public void TheHelpTextNamesEveryOption(string option)
     {
@@ -63,6 +64,13 @@ public class CommandLineTests
         // And the parser knows it: it is never an unknown option.
         Assert.DoesNotContain("unknown option", CommandLine.Parse([option]).Error ?? "");
     }
+
+    [Theory]
+    [InlineData("de", Game.Text.Language.German)]
+    [InlineData("pt-BR", Game.Text.Language.BrazilianPortuguese)]
+    [InlineData("fr_FR.UTF-8", Game.Text.Language.French)]
+    public void TheLanguageIsReadAsACodeOrALocale(string value, Game.Text.Language language) =>
+        Assert.Equal(language, CommandLine.Parse(["--lang", value]).Options!.Language);
 
     [Theory]
     [InlineData("--help")]
@@ -76,6 +84,9 @@ public class CommandLineTests
     [InlineData("--exit-after", "-1")]
     [InlineData("--exit-after", "soon")]
     [InlineData("--volume", "3")]
+    [InlineData("--lang", "ja")]
+    [InlineData("--lang", "C")]
+    [InlineData("--lang")]
     [InlineData("--offline=yes")]
     [InlineData("--kiosk=on")]
     [InlineData("stray")]

@@ -56,17 +56,40 @@ public sealed class WindowPlacementTests : IDisposable
         "{ \"Width\": 99999, \"Height\": 900 }",
         "{ \"Width\": 1500, \"Height\": 900, \"X\": 100 }",
         "{ \"Width\": 1500, \"Height\": 900, \"X\": 2000000000, \"Y\": 0 }",
+        // The magnitude of the smallest int is no int: it must be refused, not overflow.
+        "{ \"Width\": 1280, \"Height\": 720, \"X\": -2147483648, \"Y\": 0 }",
+        "{ \"Width\": 1280, \"Height\": 720, \"X\": 0, \"Y\": -2147483648 }",
+        "{ \"Width\": -2147483648, \"Height\": 720 }",
+        "{ \"Width\": 1280, \"Height\": 720, \"X\": 2147483648, \"Y\": 0 }",
+        "{ \"Width\": 1280, \"Height\": 720, \"Fullscreen\": 1 }",
         "\u0000\u0001\u0002 not json at all",
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileIsIgnoredWithOneLine(string text)
+    public void ADamagedFileIsOneLineAndKeptAsideSoTheNextStartOpensClean(string text)
     {
         File.WriteAllText(FilePath, text);
         Assert.Null(WindowPlacement.Load(FilePath, log));
         var line = Assert.Single(lines.Errors);
         Assert.Contains(FilePath, line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+
+        Assert.False(File.Exists(FilePath), "the damaged file is still in the way");
+        Assert.Equal(text, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Null(WindowPlacement.Load(FilePath, log));
+        Assert.Single(lines.Errors);
+    }
+
+    [Fact]
+    public void ASecondGameLeavesADamagedFileWhereItIs()
+    {
+        const string text = "{ \"Width\": 1280, \"Height\": 720, \"X\": -2147483648, \"Y\": 0 }";
+        File.WriteAllText(FilePath, text);
+        Assert.Null(WindowPlacement.Load(FilePath, log, mayMoveAside: false));
+        Assert.Single(lines.Errors);
+        Assert.Equal(text, File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
     }
 
     [Fact]
@@ -131,9 +154,32 @@ public sealed class WindowPlacementTests : IDisposable
             { onLaptop with { Y = -500 }, [Laptop], onLaptop with { X = null, Y = null } },
             // Bigger than any monitor now: shrunk to the largest.
             { new WindowPlacement { Width = 2560, Height = 1440, X = 0, Y = 0 }, [Laptop], new WindowPlacement { Width = 1920, Height = 1080, X = 0, Y = 0 } },
+            // The largest window asked for, with monitors and without: never bigger than the monitor, or than the size it opens at.
+            { new WindowPlacement { Width = CommandLine.MaxSide, Height = CommandLine.MaxSide }, [Laptop], new WindowPlacement { Width = 1920, Height = 1080 } },
+            { new WindowPlacement { Width = CommandLine.MaxSide, Height = CommandLine.MaxSide, X = 0, Y = 0 }, [], new WindowPlacement { Width = Options.DefaultWidth, Height = Options.DefaultHeight, X = 0, Y = 0 } },
             // A tiny monitor never squeezes the window below the game's minimum.
             { onLaptop, [new ScreenArea(0, 0, 320, 240)], onLaptop with { Width = Options.MinWidth, Height = Options.MinHeight } },
         };
+    }
+
+    /// <summary>Remembered or asked for, a giant window is first made no larger than the default: the monitors are known only once there is a window.</summary>
+    public static TheoryData<string[], WindowPlacement?> Giants() => new()
+    {
+        { ["--size", $"{CommandLine.MaxSide}x{CommandLine.MaxSide}"], null },
+        { [], new WindowPlacement { Width = CommandLine.MaxSide, Height = CommandLine.MaxSide } },
+        { [], new WindowPlacement { Width = 1000, Height = CommandLine.MaxSide, X = 5, Y = 5 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Giants))]
+    public void AGiantWindowIsNeverMadeAtItsSize(string[] args, WindowPlacement? remembered)
+    {
+        var wanted = WindowPlacement.Choose(CommandLine.Parse(args).Options!, remembered);
+        var (width, height) = wanted.OpeningSize();
+        Assert.InRange(width, Options.MinWidth, Options.DefaultWidth);
+        Assert.InRange(height, Options.MinHeight, Options.DefaultHeight);
+        var fitted = wanted.FitTo([Laptop]);
+        Assert.True(fitted.Width <= Laptop.Width && fitted.Height <= Laptop.Height, $"{fitted.Width}x{fitted.Height}");
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Text;
 
 namespace SprinkleKitchen.Game.Platform.Local;
 
@@ -51,7 +52,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     private SceneObject rewardedClose = null!;
     private SceneObject countdown = null!;
     private UiText countdownText = null!;
-    private UiText rewardedLine = null!;
+    private Translated rewardedLine = null!;
     private UiText? debugLabel;
     private LocalAd? fullScreen;
     private float pausedTimeScale = 1f;
@@ -83,26 +84,26 @@ public sealed class AdsLayer : Component, IModalOverlay
         const string layer = SortingLayers.Overlay;
 
         banner = kit.Image(root, BannerName, "ads/ad-banner", 0, 540 - BannerHeight / 2, layer);
-        kit.Label(banner, "AdBannerTag", "Ad", -900, 1, 84, 48, 34, layer);
-        kit.Label(banner, "AdBannerText", BannerText, -10, 4, 1080, 70, 50, layer);
+        Translated.On(kit.Label(banner, "AdBannerTag", "Ad", -900, 1, 84, 48, 34, layer), TextKeys.AdTag);
+        Translated.On(kit.Label(banner, "AdBannerText", BannerText, -10, 4, 1080, 70, 50, layer), TextKeys.AdBanner);
         banner.SetActive(false);
 
         interstitialView = kit.Empty(root, InterstitialName);
         Blocker(kit, interstitialView);
         kit.Image(interstitialView, "AdInterstitialArt", "ads/interstitial-cookie-party", 0, 0, layer);
         kit.Button(interstitialView, InstallButtonName, "ads/install-button", 0, -440, OpenAdvertiser, layer);
-        kit.Label(interstitialView, "AdInterstitialTitle", InterstitialTitle, 0, 300, 920, 130, 104, layer);
-        kit.Label(interstitialView, "AdInterstitialLine", InterstitialLine, 0, 165, 1060, 62, 44, layer);
-        kit.Label(interstitialView, "AdInterstitialTag", "Ad", -900, -478, 84, 48, 34, layer);
+        Translated.On(kit.Label(interstitialView, "AdInterstitialTitle", InterstitialTitle, 0, 300, 920, 130, 104, layer), TextKeys.AdInterstitialTitle);
+        Translated.On(kit.Label(interstitialView, "AdInterstitialLine", InterstitialLine, 0, 165, 1060, 62, 44, layer), TextKeys.AdInterstitialLine);
+        Translated.On(kit.Label(interstitialView, "AdInterstitialTag", "Ad", -900, -478, 84, 48, 34, layer), TextKeys.AdTag);
         interstitialClose = kit.Button(interstitialView, CloseButtonName, "ui/close-button", 820, 400, CloseTapped, layer);
         interstitialView.SetActive(false);
 
         rewardedView = kit.Empty(root, RewardedName);
         Blocker(kit, rewardedView);
         kit.Image(rewardedView, "AdRewardedArt", "ads/rewarded-ice-cream", 0, 0, layer);
-        kit.Label(rewardedView, "AdRewardedTitle", RewardedTitle, 0, 300, 920, 130, 96, layer);
-        rewardedLine = kit.Label(rewardedView, "AdRewardedLine", RewardedLine, 0, 165, 1060, 62, 44, layer).GetComponent<UiText>()!;
-        kit.Label(rewardedView, "AdRewardedTag", "Ad", -900, -478, 84, 48, 34, layer);
+        Translated.On(kit.Label(rewardedView, "AdRewardedTitle", RewardedTitle, 0, 300, 920, 130, 96, layer), TextKeys.AdRewardedTitle);
+        rewardedLine = Translated.On(kit.Label(rewardedView, "AdRewardedLine", RewardedLine, 0, 165, 1060, 62, 44, layer), TextKeys.AdRewardedLine);
+        Translated.On(kit.Label(rewardedView, "AdRewardedTag", "Ad", -900, -478, 84, 48, 34, layer), TextKeys.AdTag);
         countdown = kit.Image(rewardedView, CountdownName, "ads/countdown-badge", 820, 400, layer);
         countdownText = kit.Label(countdown, "AdCountdownText", "", 0, 6, 160, 120, 92, layer).GetComponent<UiText>()!;
         rewardedClose = kit.Button(rewardedView, RewardedCloseButtonName, "ui/close-button", 820, 400, CloseTapped, layer);
@@ -161,7 +162,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     {
         BeginFullScreen(ad, rewardedView);
         rewardedClose.SetActive(false);
-        rewardedLine.Text = RewardedLine;
+        rewardedLine.Key = TextKeys.AdRewardedLine;
         countdown.SetActive(true);
         StartRoutine(Countdown(showToken, ad, Math.Max(0, sdk.Settings.RewardedAdSeconds)));
     }
@@ -243,7 +244,7 @@ public sealed class AdsLayer : Component, IModalOverlay
             yield break;
         }
         countdown.SetActive(false);
-        rewardedLine.Text = RewardedDoneText;
+        rewardedLine.Key = TextKeys.AdRewardedDone;
         ad.Earned();
         var close = CloseButtonLater(token, rewardedClose, 0);
         while (close.MoveNext())

@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Text;
 
 namespace SprinkleKitchen.Game.Platform.Local;
 
@@ -123,13 +124,13 @@ public sealed class RatePrompt : IRatePrompt, IModalOverlay
 
         var content = kit.Empty(root, "RateContent", 0, -40);
         kit.Image(content, "RatePanel", "ads/rate-panel", 0, 0, layer);
-        kit.Label(content, "RateTitle", Question, 0, 95, 860, 160, 56, layer);
+        Translated.On(kit.Label(content, "RateTitle", Question, 0, 95, 860, 160, 56, layer), TextKeys.RateQuestion);
         kit.Button(content, RateNowButtonName, "ui/rate-button", -280, -100, RateNow, layer);
         kit.Button(content, LaterButtonName, "ads/later-button", 0, -100, Close, layer);
         kit.Button(content, NeverButtonName, "ui/no-button", 280, -100, Never, layer);
-        kit.Label(content, "RateNowText", "Rate now", -280, -232, 260, 56, 42, layer);
-        kit.Label(content, "RateLaterText", "Later", 0, -232, 260, 56, 42, layer);
-        kit.Label(content, "RateNeverText", "Never", 280, -232, 260, 56, 42, layer);
+        Translated.On(kit.Label(content, "RateNowText", "Rate now", -280, -232, 260, 56, 42, layer), TextKeys.RateNow);
+        Translated.On(kit.Label(content, "RateLaterText", "Later", 0, -232, 260, 56, 42, layer), TextKeys.RateLater);
+        Translated.On(kit.Label(content, "RateNeverText", "Never", 280, -232, 260, 56, 42, layer), TextKeys.RateNever);
         if (runtime.Time.TimeScale > 0)
         {
             content.LocalScale = new Vector3(0.6f, 0.6f, 1);
