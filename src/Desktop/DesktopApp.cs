@@ -63,7 +63,11 @@ public sealed class DesktopApp
     private readonly int targetFps;
     private bool backgrounded;
     private bool pointerDown;
+    /// <summary>A frame this long is a stall a child can see.</summary>
+    private const double SlowFrameMs = 50;
+
     private bool firstFrameShown;
+    private Task? firstScreen;
     private volatile bool signalled;
     private Vector2 lastMouse = new(float.NaN);
     private string? placementPath;
@@ -84,7 +88,7 @@ public sealed class DesktopApp
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
-        albumPictures = new AlbumPictures(pictures, fonts, log);
+        albumPictures = new AlbumPictures(pictures, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         if (autoplay != null && options.Passes is { } passes)
         {
@@ -192,6 +196,8 @@ public sealed class DesktopApp
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var remembered = WindowPlacement.Load(placementPath, log, mayMoveAside: !data.InUseElsewhere);
         var placement = WindowPlacement.Choose(options, remembered);
+        // With an empty art cache the menu's pictures are made while the window opens.
+        var firstScreen = SceneRenderer.PrefetchFirstScreen(pictures, disk, placement.Width, placement.Height);
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
         // once there is a window: it opens no larger than the default and is then fitted to them.
@@ -245,6 +251,7 @@ public sealed class DesktopApp
             placementPath = data.InUseElsewhere ? null : placementPath,
             files = platform.Files,
             windowed = placement with { Fullscreen = false },
+            firstScreen = firstScreen,
         };
         int code;
         try
@@ -352,9 +359,19 @@ public sealed class DesktopApp
                 }
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
+                if (albumPictures.FinishPrints() > 0)
+                {
+                    // A page saved ends a pass: the same point of every pass, for --stats.
+                    stats.Mark("pass");
+                }
             }
             Raylib.EndDrawing();
-            stats.FrameShown();
+            var took = stats.FrameShown();
+            if (options.Stats && took > SlowFrameMs)
+            {
+                // Only with --stats: which scene a stall a child would see came from.
+                log.Info($"Slow frame: {took:0} ms in {runtime.CurrentScene?.Name ?? "no scene"}");
+            }
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
@@ -365,6 +382,11 @@ public sealed class DesktopApp
             }
             ApplyIconWhenReady();
             audio?.Update();
+        }
+        // A page still being drawn is saved before the game goes.
+        if (albumPictures.FinishPrints(wait: true) > 0)
+        {
+            stats.Mark("pass");
         }
         log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
         closing.Cancel();
@@ -451,8 +473,25 @@ public sealed class DesktopApp
 
     private void OnSceneLoaded(Scene scene)
     {
+        if (firstScreen != null)
+        {
+            WaitForFirstScreen(firstScreen);
+            firstScreen = null;
+        }
         renderer.Prepare();
-        audio?.DropRemoved();
+    }
+
+    private void WaitForFirstScreen(Task made)
+    {
+        try
+        {
+            // Bounded: a stuck worker costs the first scene its head start, never the start.
+            made.Wait(TimeSpan.FromSeconds(3));
+        }
+        catch (AggregateException e)
+        {
+            log.Exception("The first screen's pictures could not be made early", e.InnerException ?? e);
+        }
     }
 
     /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>

@@ -12,11 +12,26 @@ public sealed class RecordingAudio : IAudioOutput
 
     public Func<double> Now { get; set; } = static () => 0;
 
-    public void Play(AudioSource source, float volume) => Calls.Add(new Call("play", source.Clip?.Name ?? "", volume, Now()));
+    /// <summary>A device that hears every call too (a mixer rendering the sound offline).</summary>
+    public IAudioOutput? Also { get; set; }
 
-    public void Stop(AudioSource source) => Calls.Add(new Call("stop", source.Clip?.Name ?? "", 0, Now()));
+    public void Play(AudioSource source, float volume)
+    {
+        Calls.Add(new Call("play", source.Clip?.Name ?? "", volume, Now()));
+        Also?.Play(source, volume);
+    }
 
-    public void SetVolume(AudioSource source, float volume) => Calls.Add(new Call("volume", source.Clip?.Name ?? "", volume, Now()));
+    public void Stop(AudioSource source)
+    {
+        Calls.Add(new Call("stop", source.Clip?.Name ?? "", 0, Now()));
+        Also?.Stop(source);
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        Calls.Add(new Call("volume", source.Clip?.Name ?? "", volume, Now()));
+        Also?.SetVolume(source, volume);
+    }
 
     /// <summary>Clip names of the play calls, in order.</summary>
     public List<string> Played => Calls.Where(c => c.Kind == "play").Select(c => c.Clip).ToList();

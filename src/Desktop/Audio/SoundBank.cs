@@ -10,12 +10,12 @@ namespace SprinkleKitchen.Desktop.Audio;
 /// is done; a sound asked for before then starts as soon as it is there. The workers only run the
 /// recipes: no engine or raylib call ever leaves the main thread.
 /// </summary>
-public sealed class SoundBank : IDisposable
+public sealed class SoundBank
 {
-    private readonly Dictionary<string, PcmClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, short[]> clips = new(StringComparer.Ordinal);
     private readonly Log log;
-    private Task<(PcmClip?[] Made, Exception?[] Errors, double Ms)>? effects;
-    private Task<(PcmClip? Clip, Exception? Error, double Ms)>? music;
+    private Task<(short[]?[] Made, Exception?[] Errors, double Ms)>? effects;
+    private Task<(short[]? Clip, Exception? Error, double Ms)>? music;
 
     private SoundBank(Log log) => this.log = log;
 
@@ -29,13 +29,13 @@ public sealed class SoundBank : IDisposable
             var clock = Stopwatch.StartNew();
             // The recipes share no state, so the effects are made side by side.
             var names = SoundRecipes.EffectNames;
-            var made = new PcmClip?[names.Count];
+            var made = new short[]?[names.Count];
             var errors = new Exception?[names.Count];
             Parallel.For(0, names.Count, i =>
             {
                 try
                 {
-                    made[i] = PcmClip.FromFloats(names[i], SoundRecipes.Render(names[i]), SoundRecipes.SampleRate);
+                    made[i] = SoundPcm.Render(names[i]);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
@@ -48,13 +48,12 @@ public sealed class SoundBank : IDisposable
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             return (made, errors, ms);
         });
-        bank.music = bank.effects.ContinueWith<(PcmClip?, Exception?, double)>(_ =>
+        bank.music = bank.effects.ContinueWith<(short[]?, Exception?, double)>(_ =>
         {
             var timer = Stopwatch.StartNew();
             try
             {
-                var samples = SoundRecipes.Render(SoundRecipes.Music);
-                return (PcmClip.FromFloats(SoundRecipes.Music, samples, SoundRecipes.SampleRate), null, timer.Elapsed.TotalMilliseconds);
+                return (SoundPcm.Render(SoundRecipes.Music), null, timer.Elapsed.TotalMilliseconds);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -67,28 +66,11 @@ public sealed class SoundBank : IDisposable
     /// <summary>True when the game has a recipe of this name, whether or not it is made yet.</summary>
     public static bool IsKnown(string name) => SoundRecipes.Exists(name);
 
-    /// <summary>True when the clip is still being made and will be ready later.</summary>
-    public bool IsPending(string name)
+    /// <summary>The samples of a sound once they are made, else null.</summary>
+    public short[]? Find(string name)
     {
         Collect();
-        return (name == SoundRecipes.Music && music != null) || (effects != null && name != SoundRecipes.Music && SoundRecipes.Exists(name));
-    }
-
-    public bool TryGet(string name, out PcmClip clip)
-    {
-        Collect();
-        return clips.TryGetValue(name, out clip!);
-    }
-
-    public void Dispose()
-    {
-        // A worker still rendering at exit keeps its own memory; the process is ending anyway.
-        Collect();
-        foreach (var clip in clips.Values)
-        {
-            clip.Dispose();
-        }
-        clips.Clear();
+        return clips.GetValueOrDefault(name);
     }
 
     /// <summary>Takes the effects and the music over from the workers once they have finished.</summary>
@@ -121,7 +103,7 @@ public sealed class SoundBank : IDisposable
         if (clip != null)
         {
             clips[SoundRecipes.Music] = clip;
-            log.Info($"Music ready: {clip.Seconds:0.0} s made in {ms:0} ms");
+            log.Info($"Music ready: {clip.Length / (double)SoundRecipes.SampleRate:0.0} s made in {ms:0} ms");
         }
         else if (error != null)
         {

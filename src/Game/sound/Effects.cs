@@ -9,28 +9,34 @@ internal static class Effects
     public static void Clicked(Track track) =>
         track.Tone(0.004, 0.09, t => Strike(t, 0.003, 0.02) * Math.Sin(Tau * GlideCycles(t, 950, 420, 0.015)));
 
-    /// <summary>A soft whoosh that lands on a wooden knock.</summary>
+    /// <summary>A soft whoosh that lands on a wooden knock: a short body note under the ring of the
+    /// wood itself, which is what small speakers carry.</summary>
     public static void In(Track track)
     {
         double[] air = Noise(track.Length, 11);
-        LowPass(air, i => 300 + 1600 * Swell(Seconds(i), 0.15, 0.08));
-        LowPass(air, 2500);
-        HighPass<double>(air, 150);
+        LowPass(air, i => 500 + 1800 * Swell(Seconds(i), 0.15, 0.08));
+        LowPass(air, 3000);
+        HighPass<double>(air, 400);
         track.Mix(air, t => 0.3 * Swell(t, 0.15, 0.08));
-        track.Tone(0.15, 0.17, t => Strike(t, 0.002, 0.05) * (Math.Sin(Tau * GlideCycles(t, 240, 150, 0.03))
-            + 0.35 * Math.Exp(-t / 0.015) * Math.Sin(Tau * 560 * t)));
+        track.Tone(0.15, 0.17, t => 0.45 * Strike(t, 0.002, 0.04) * Math.Sin(Tau * GlideCycles(t, 300, 190, 0.03)));
+        (double Hz, double Gain, double Decay)[] wood = [(640, 0.6, 0.035), (1020, 0.45, 0.024), (1710, 0.25, 0.014), (2650, 0.1, 0.008)];
+        foreach ((double hz, double gain, double decay) in wood)
+        {
+            track.Tone(0.15, 0.17, t => gain * Strike(t, 0.0015, decay) * Math.Sin(Tau * hz * t));
+        }
     }
 
-    /// <summary>Warm mains-like hum with a slow motor wobble and a little fan air.</summary>
+    /// <summary>A warm fan hum: a low note with most of its weight in the harmonics a small speaker
+    /// plays, a slow motor wobble and a breath of fan air.</summary>
     public static void Oven(Track track)
     {
         double[] fan = Noise(track.Length, 21);
-        BandPass(fan, 80, 400);
-        track.Mix(fan, t => 0.5 + 0.15 * Math.Sin(Tau * 3 * t));
-        double[] harmonics = [0.5, 1, 0.55, 0.3, 0.12];
+        BandPass(fan, 350, 1400);
+        track.Mix(fan, t => 0.35 + 0.1 * Math.Sin(Tau * 3 * t));
+        double[] harmonics = [0.35, 0.45, 0.8, 0.7, 0.5, 0.35, 0.2, 0.12];
         track.Mix(Wave(track.Length, t =>
         {
-            double cycles = 55 * t + 0.03 * Math.Sin(Tau * 1.5 * t);
+            double cycles = 110 * t + 0.03 * Math.Sin(Tau * 1.5 * t);
             double wobble = 1 + 0.12 * Math.Sin(Tau * 3 * t) + 0.05 * Math.Sin(Tau * 5.5 * t);
             double sum = 0;
             for (int h = 0; h < harmonics.Length; h++)
@@ -38,7 +44,7 @@ internal static class Effects
                 sum += harmonics[h] * Math.Sin(Tau * (h + 1) * cycles);
             }
 
-            return 0.3 * wobble * sum;
+            return 0.25 * wobble * sum;
         }));
     }
 
@@ -67,28 +73,37 @@ internal static class Effects
         }
     }
 
-    /// <summary>Sandy powder: a soft band of hiss with sparse grains ticking through it.</summary>
+    /// <summary>Sandy powder: thousands of tiny bright grains at a steady rate, no sweep, high and
+    /// fine where the broom is low and swept.</summary>
     public static void Pour(Track track)
     {
         double[] hiss = Noise(track.Length, 51);
-        BandPass(hiss, 700, 2400);
-        double[] grains = Noise(track.Length, 52, density: 0.015);
-        BandPass(grains, 1200, 3500);
-        track.Mix(hiss, t => 0.6 + 0.1 * Math.Sin(Tau * 1.5 * t));
-        track.Mix(grains, t => 1.4 + 0.3 * Math.Sin(Tau * 2 * t));
+        BandPass(hiss, 1600, 3600);
+        LowPass(hiss, 5000);
+        double[] grains = Noise(track.Length, 52, density: 0.02);
+        BandPass(grains, 2200, 4500);
+        LowPass(grains, 5000);
+        LowPass(grains, 5000);
+        track.Mix(hiss, t => 0.5 + 0.06 * Math.Sin(Tau * 1.5 * t));
+        track.Mix(grains, t => 1.6 + 0.2 * Math.Sin(Tau * 2 * t));
     }
 
-    /// <summary>Tiny glassy pings on a pentatonic scale, scattered at random but repeatably, over a faint shake.</summary>
+    /// <summary>Glassy pings on a pentatonic scale, scattered at random but repeatably, each with a
+    /// faint high twinkle above it, over the lightest shimmer.</summary>
     public static void Sprinkles(Track track)
     {
-        double[] shake = Noise(track.Length, 61);
-        BandPass(shake, 1500, 4000);
-        track.Mix(shake, 0.03);
+        double[] shimmer = Noise(track.Length, 61);
+        BandPass(shimmer, 7000, 11000);
+        track.Mix(shimmer, t => 0.08 * (1 + 0.5 * Math.Sin(Tau * 2 * t)));
         int[] scale = [84, 86, 88, 91, 93, 96, 98];
         var rng = new Rng(62);
         for (double at = 0; at < track.Seconds; at += rng.Range(0.04, 0.12))
         {
-            track.Note(at, Hz(scale[(int)(rng.Next() * scale.Length)]), rng.Range(0.3, 1), Voice.Glass);
+            double hz = Hz(scale[(int)(rng.Next() * scale.Length)]);
+            double gain = rng.Range(0.3, 1);
+            track.Note(at, hz, gain, Voice.Glass);
+            double twinkle = rng.Range(8500, 11000);
+            track.Tone(at + 0.004, 0.06, t => 0.35 * gain * Strike(t, 0.002, 0.015) * Math.Sin(Tau * twinkle * t));
         }
     }
 
@@ -143,14 +158,14 @@ internal static class Effects
         }
     }
 
-    /// <summary>Noise swept up and down through a filter: the bristles passing over the table.</summary>
+    /// <summary>A low, airy swish swept up and down: the bristles passing over the floor.</summary>
     public static void Broom(Track track)
     {
         double[] swish = Noise(track.Length, 71);
-        LowPass(swish, i => 500 + 2300 * Swell(Seconds(i), 0.1, 0.24));
-        LowPass(swish, 3500);
-        LowPass(swish, 3500);
-        HighPass<double>(swish, 300);
+        LowPass(swish, i => 350 + 1100 * Swell(Seconds(i), 0.1, 0.24));
+        LowPass(swish, 1800);
+        LowPass(swish, 1800);
+        HighPass<double>(swish, 250);
         track.Mix(swish, t => Swell(t, 0.09, 0.25));
     }
 
