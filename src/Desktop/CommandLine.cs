@@ -45,6 +45,10 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --trace-input           log every press, release and tap the game receives, with
+                                  what it landed on
+          --start-scene INDEX     for tests: open the scene of that build index right after
+                                  the menu's first frame
           --passes N              with --exit-when-done: the bot's passes back to the menu
                                   before it is done, 1 to 100 (default 3)
           --version               print the version and quit
@@ -151,10 +155,10 @@ public static class CommandLine
     public static string ErrorLine(string error) => $"{ProgramName}: {error}; see --help";
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help" or "--version";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--trace-input" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--lang" or "--passes";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--start-scene" or "--lang" or "--passes";
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
@@ -172,6 +176,7 @@ public static class CommandLine
     {
         "--size" => "a size like 1280x720",
         "--exit-after" or "--scan" => "a number of seconds",
+        "--start-scene" => "a build index",
         "--log" => "a file name",
         "--lang" => "a language: en, de, fr, es or pt-BR",
         "--passes" => "a number of passes",
@@ -188,6 +193,7 @@ public static class CommandLine
         "--fixed-step" => options with { FixedStep = true },
         "--exit-when-done" => options with { ExitWhenDone = true },
         "--stats" => options with { Stats = true },
+        "--trace-input" => options with { TraceInput = true },
         _ => options with { AdsDebug = true },
     };
 
@@ -237,6 +243,13 @@ public static class CommandLine
                     return $"--passes must be a whole number from 1 to 100, not '{value}'";
                 }
                 options = options with { Passes = passes };
+                return null;
+            case "--start-scene":
+                if (value.Length is 0 or > 3 || !value.All(char.IsAsciiDigit))
+                {
+                    return $"--start-scene must be a build index, not '{value}'";
+                }
+                options = options with { StartScene = int.Parse(value, CultureInfo.InvariantCulture) };
                 return null;
             case "--lang":
                 if (Game.Text.Languages.FromLocale(value) is not { } language)

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleKitchen.Desktop.Audio;
 using SprinkleKitchen.Desktop.Diagnostics;
+using SprinkleKitchen.Desktop.Input;
 using SprinkleKitchen.Desktop.Logging;
 using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Rendering;
@@ -61,15 +62,17 @@ public sealed class DesktopApp
     private Task<MipPixels?>? icon;
     private Task? diskFill;
     private readonly int targetFps;
+    private readonly WindowInput windowInput = new();
+    // Room for the key presses raylib queues in one frame.
+    private readonly int[] polledKeys = new int[16];
+    private GlfwEvents? windowEvents;
     private bool backgrounded;
-    private bool pointerDown;
     /// <summary>A frame this long is a stall a child can see.</summary>
     private const double SlowFrameMs = 50;
 
     private bool firstFrameShown;
     private Task? firstScreen;
     private volatile bool signalled;
-    private Vector2 lastMouse = new(float.NaN);
     private string? placementPath;
     private IFileStore files = SystemFileStore.Instance;
     private WindowPlacement windowed = new();
@@ -298,7 +301,18 @@ public sealed class DesktopApp
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.StartScene is { } start && !table.Indices.Contains(start))
+        {
+            Console.Error.WriteLine(CommandLine.ErrorLine($"--start-scene {start} is no build index of the game"));
+            return 2;
+        }
+        ListenToTheWindow();
         runtime.Start(table);
+        if (options.StartScene is { } first)
+        {
+            // The menu's first frame sets up what lives across scenes; then the scene asked for.
+            runtime.SceneLoader.LoadScene(first);
+        }
         stats.Phase("scene");
 
         // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
@@ -340,23 +354,12 @@ public sealed class DesktopApp
             if (backgrounded)
             {
                 // The game holds still in the background: show the last frame again, run nothing.
+                windowInput.LetGo(runtime.Input);
                 runtime.Guard(renderer, "draw", static r => r.Draw());
             }
             else
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                {
-                    runtime.Input.PressBack();
-                }
-                if (autoplay != null)
-                {
-                    autoplay.Tick();
-                }
-                else
-                {
-                    FeedMouse();
-                    FeedKeys();
-                }
+                FeedInput();
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
                 if (albumPictures.FinishPrints() > 0)
@@ -494,49 +497,52 @@ public sealed class DesktopApp
         }
     }
 
-    /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>
-    private void FeedKeys()
+    /// <summary>
+    /// Hears the window's input events one by one where raylib's window library lets us, so a tap
+    /// shorter than a frame still counts; elsewhere the button and keys are read once a frame.
+    /// </summary>
+    private void ListenToTheWindow()
     {
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        if (options.TraceInput)
         {
-            Key? pressed = key switch
-            {
-                KeyboardKey.Tab => Key.Tab,
-                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-                KeyboardKey.Space => Key.Space,
-                KeyboardKey.Escape or KeyboardKey.F11 or KeyboardKey.LeftShift or KeyboardKey.RightShift
-                    or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
-                    or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.F4 => null,
-                _ => Key.Other,
-            };
-            if (pressed is { } k)
-            {
-                runtime.Input.PressKey(k);
-            }
+            runtime.Input.Trace = new InputTraceLog(log);
         }
+        windowEvents = GlfwEvents.Listen(windowInput, out var problem);
+        if (windowEvents == null)
+        {
+            log.Info($"The mouse is read once a frame: {problem}");
+        }
+        var at = Raylib.GetMousePosition();
+        windowInput.Add(WindowEvent.Move(at.X, at.Y));
     }
 
-    private void FeedMouse()
+    /// <summary>This frame's input: the bot's, or what the window reported since the last frame, in order.</summary>
+    private void FeedInput()
     {
-        var input = runtime.Input;
-        var position = Raylib.GetMousePosition();
-        if (position != lastMouse)
+        if (autoplay != null)
         {
-            input.PointerMove(position);
-            lastMouse = position;
+            // The bot plays through the engine's input; the window's pointer would only get in its way.
+            windowInput.LetGo(runtime.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                runtime.Input.PressBack();
+            }
+            autoplay.Tick();
+            return;
         }
-        // Following the button's state, not its edges, also ends a drag whose release happened elsewhere.
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !pointerDown)
+        if (windowEvents != null)
         {
-            input.PointerDown(position);
-            pointerDown = true;
+            windowInput.Feed(runtime.Input);
+            windowInput.Settle(runtime.Input, down);
+            return;
         }
-        else if (!down && pointerDown)
+        var count = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0 && count < polledKeys.Length; key = Raylib.GetKeyPressed())
         {
-            input.PointerUp(position);
-            pointerDown = false;
+            polledKeys[count++] = key;
         }
+        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count));
     }
 
     /// <summary>
@@ -552,11 +558,7 @@ public sealed class DesktopApp
             wallClock?.Hold();
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
-            if (pointerDown)
-            {
-                runtime.Input.PointerUp(lastMouse);
-                pointerDown = false;
-            }
+            windowInput.LetGo(runtime.Input);
             Raylib.SetTargetFPS(BackgroundFps);
             log.Info("Window in the background: the game is paused");
         }
