@@ -48,6 +48,7 @@ public sealed class DesktopApp
     private readonly RaylibAudioOutput? audio;
     private readonly Screenshots? screenshots;
     private readonly Game.Autoplay.Autoplay? autoplay;
+    private readonly GamePads pads;
     private readonly Action drawFrame;
     private readonly Stopwatch sinceLaunch;
     private readonly RunStats stats;
@@ -79,6 +80,7 @@ public sealed class DesktopApp
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
         albumPictures = new AlbumPictures(pictures, fonts, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
+        pads = new GamePads(Engine.Input.GamePad.Of(runtime));
         drawFrame = DrawFrame;
     }
 
@@ -307,6 +309,7 @@ public sealed class DesktopApp
                 {
                     FeedMouse();
                     FeedKeys();
+                    pads.Feed(runtime.Time.UnscaledDeltaTime);
                 }
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
