@@ -113,24 +113,26 @@ public sealed partial class Album
         var entries = pass.OfType<AlbumEntry>().ToArray();
         Array.Clear(pass);
         var scene = Compose(entries);
-        string? path = null;
-        if (Folder != null && Pictures != null)
-        {
-            var png = Pictures.Print(scene, PageWidth, PageHeight, out var problem);
-            if (png == null)
-            {
-                log.Error($"Album page could not be drawn: {problem}");
-            }
-            else
-            {
-                path = Save(png);
-            }
-        }
-        var page = new AlbumPage(entries, scene, path);
+        var page = new AlbumPage(entries, scene, null);
         pages.Add(page);
         if (pages.Count > Keep)
         {
             pages.RemoveAt(0);
+        }
+        if (Folder != null && Pictures != null)
+        {
+            // The window draws the page on a worker and saves it a few frames later: play goes on.
+            Pictures.PrintLater(scene, PageWidth, PageHeight, (png, problem) =>
+            {
+                if (png == null)
+                {
+                    log.Error($"Album page could not be drawn: {problem}");
+                }
+                else
+                {
+                    page.Path = Save(png);
+                }
+            });
         }
         return page;
     }
