@@ -1,4 +1,5 @@
 using SprinkleKitchen.Engine.Input;
+using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Access;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Frame;
@@ -69,16 +70,16 @@ public class GamePadTests
     [MemberData(nameof(Sticks))]
     public void TheLeftStickWorksAsTheDPad(string what, (float X, float Y, double Seconds)[] moves, Key[] presses)
     {
-        var input = new InputState();
-        var pad = new GamePad(input);
+        var host = EmptyScene();
+        var input = host.Runtime.Input;
+        var pad = GamePad.Of(host.Runtime);
         var seen = new List<Key>();
-        const double Frame = 1.0 / 60;
         foreach (var (x, y, seconds) in moves)
         {
-            for (var t = 0.0; t < seconds - 1e-9; t += Frame)
+            for (var t = 0.0; t < seconds - 1e-9; t += TestHost.Frame)
             {
-                pad.Stick(0, x, y, Frame);
-                input.BeginFrame();
+                pad.Stick(0, x, y, TestHost.Frame);
+                host.Step();
                 seen.AddRange(Enum.GetValues<Key>().Where(input.KeyDown));
             }
         }
@@ -88,8 +89,7 @@ public class GamePadTests
     [Fact]
     public void EachPadHasAStickOfItsOwnAndOnePluggedInLateWorksAtOnce()
     {
-        var input = new InputState();
-        var pad = new GamePad(input);
+        var pad = GamePad.Of(EmptyScene().Runtime);
         // Pad 0 is held right and repeats; pad 2 turns up half way and pushes down once.
         for (var frame = 0; frame < 30; frame++)
         {
@@ -99,6 +99,14 @@ public class GamePadTests
         Assert.Equal(2, pad.Presses);
         pad.Stick(GamePad.MaxPads, 0.9f, 0, 1.0 / 60);
         Assert.Equal(2, pad.Presses);
+    }
+
+    /// <summary>A runtime with one empty scene: the frame's input, and nothing to use it.</summary>
+    private static TestHost EmptyScene()
+    {
+        var table = new SceneTable();
+        table.Add(0, "Empty", static _ => { });
+        return TestHost.ForTable(table);
     }
 
     private static void Press(TestHost host, GamePad pad, PadButton button)
