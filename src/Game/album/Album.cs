@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -93,14 +94,15 @@ public sealed partial class Album
 
     private void Remember(CakePacking packing, SceneObject cake)
     {
-        var k = cake == packing.CircleCake ? 0 : cake == packing.FlowerCake ? 1 : cake == packing.SquareCake ? 2 : -1;
+        var view = packing.View;
+        var k = Array.IndexOf(view.Cakes, cake);
         if (k < 0)
         {
             return;
         }
-        var ribbon = Array.FindIndex(packing.Ribbons, static r => r.ActiveSelf);
+        var ribbon = Array.FindIndex(view.Ribbons, static r => r.ActiveSelf);
         var shop = packing.Object.Runtime.CurrentScene?.Name ?? "";
-        pass[k] = new AlbumEntry(k, shop, CakePacking.Count, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
+        pass[k] = new AlbumEntry(k, shop, GameSession.Of(packing.Runtime).Packing.Design, ribbon, AlbumShape.Of(cake), AlbumShape.Of(view.Box, leaveOut: cake));
         if (k == 2)
         {
             FinishPass();

@@ -1,5 +1,5 @@
 using SprinkleKitchen.Testing;
-using SprinkleKitchen.Tests.Packing;
+using SprinkleKitchen.Tests.Kitchen.Packing;
 using GameAlbum = SprinkleKitchen.Game.Album.Album;
 
 namespace SprinkleKitchen.Tests.Album;
