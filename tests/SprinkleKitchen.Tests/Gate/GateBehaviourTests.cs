@@ -45,6 +45,24 @@ public class GateBehaviourTests
     }
 
     [Fact]
+    public void StartsWithTheSameFixedChanceStillAskDifferentFirstTasks()
+    {
+        // What a machine run (--fixed-step) gives every start: the game's chance fixed, the gate's left to the system.
+        string FirstTask()
+        {
+            var host = TestHost.StartGame(beforeStart: h => h.Runtime.AddService(new Game.RandomSource(Game.RandomSource.DefaultSeed)));
+            host.Step(2);
+            host.Tap(host.Find("AcceptBtn"));
+            host.Tap(host.Find("RateBtn"));
+            WaitOpen(host);
+            return GateOf(host).Task!.Words;
+        }
+        // Three starts alike by chance: one in 90^6.
+        var firsts = Enumerable.Range(0, 3).Select(_ => FirstTask()).ToList();
+        Assert.True(firsts.Distinct().Count() > 1, string.Join(" | ", firsts));
+    }
+
+    [Fact]
     public void TheTaskIsShownInWordsAndTheTappedDigitsFillTheBoxes()
     {
         var host = AtMenu();
