@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -91,6 +92,7 @@ public sealed class BeltKit(SceneKit kit)
         {
             // A slot's origin is the picture centre of a cake standing on the belt.
             slots[i] = Kit.Empty(mover, "Slot " + CakeArt.Shapes[i], SlotX[i], CakeArt.StandToCentre);
+            CakeCheer.Attach(Kit.Particles(slots[i], CakeCheer.Name, 0, 40, ParticlePreset.Sparkles, SortingLayers.Overlay));
         }
 
         var front = Kit.Empty(canvas, "InFrontOfBelt");
@@ -133,6 +135,7 @@ public sealed class BeltKit(SceneKit kit)
             var o = Kit.Button(row, "Btn " + CakeArt.Shapes[i], icons[i], x, ButtonY, taps[i]);
             btns[i] = o.GetComponent<UiButton>()!;
             btns[i].Enabled = false;
+            o.AddComponent(new UsedLook());
         }
         // Hints after the buttons so that no button draws over a hand.
         for (var i = 0; i < taps.Count; i++)

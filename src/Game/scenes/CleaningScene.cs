@@ -49,6 +49,7 @@ public static class CleaningScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Cleaning));
         var manager = canvas.AddComponent(new CleaningManager());
 
         kit.Image(canvas, "Background", "cleaning/kitchen-background", 0, 0);

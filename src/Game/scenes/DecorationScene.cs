@@ -60,6 +60,7 @@ public static class DecorationScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Decoration));
         var controller = canvas.AddComponent(new CakeDecor());
         var belt = new BeltKit(kit).Lay(canvas, [controller.Decor1, controller.Decor2, controller.Decor3], controller.Next, DecorIcons);
 

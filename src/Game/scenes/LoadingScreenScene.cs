@@ -15,8 +15,9 @@ public static class LoadingScreenScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Loading));
         kit.Image(canvas, "Background", "loading/loading-background", 0, 0);
-        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 90);
+        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 70);
         cupcake.LocalScale = new Vector3(1.35f, 1.35f, 1);
         SceneKit.Bob(cupcake, 36f, 0.55f);
         kit.Sparkles(canvas, "Sparkles", 0, 150, new Vector2(420, 300));

@@ -41,6 +41,7 @@ public static class MixingScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Mixing));
         var manager = canvas.AddComponent(new CakeManager());
 
         kit.Image(canvas, "Background", "mixing/kitchen-background", 0, 0);

@@ -18,6 +18,7 @@ public static class MouldScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Mould));
         var controller = canvas.AddComponent(new CakeBake());
         var belt = new BeltKit(kit).Lay(canvas, [controller.Chocolate1, controller.Chocolate2, controller.Chocolate3], controller.Next);
 

@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Belt;
 
 namespace SprinkleKitchen.Game.Scenes;
@@ -30,6 +31,7 @@ public static class OvenScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Oven));
         var controller = canvas.AddComponent(new CakeBaking());
         var belt = new BeltKit(kit).Lay(canvas, taps: null, controller.Next);
 
@@ -56,6 +58,7 @@ public static class OvenScene
 
         var bake = kit.Button(belt.Controls, "bakebtn", "oven/bake-button", BakeButton.X, BakeButton.Y, controller.BakeBtn);
         bake.GetComponent<UiButton>()!.Enabled = false;
+        bake.AddComponent(new UsedLook());
         var attention = bake.AddComponent(new LoopingTween
         {
             Kind = LoopKind.Scale,

@@ -47,6 +47,7 @@ public static class PackingScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Packing));
         kit.Image(canvas, "Background", shop.Art("shop-background"), 0, 0);
 
         var box = kit.Empty(canvas, CakePacking.ReceiverName, BoxWaitingX, BoxY);
@@ -87,6 +88,7 @@ public static class PackingScene
         packing.fireWorks = kit.Fireworks(canvas, "FireWorks", 290, 40);
 
         kit.InGameSettings(canvas);
+        BoxesMoment.Add(kit, canvas, shop);
     }
 
     /// <summary>

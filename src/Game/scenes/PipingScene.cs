@@ -31,6 +31,7 @@ public static class PipingScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Piping));
         var controller = canvas.AddComponent(new CakeTopping());
         var belt = new BeltKit(kit).Lay(canvas, [controller.Pipe1, controller.Pipe2, controller.Pipe3], controller.Next, PipingIcons);
 

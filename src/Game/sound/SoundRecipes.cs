@@ -27,13 +27,19 @@ public static class SoundRecipes
         ["broom"] = Recipe.Effect(0.36, 0.75f, Effects.Broom),
         ["egg"] = Recipe.Effect(0.3, 0.9f, Effects.Egg),
         ["complete"] = Recipe.Effect(1.0, 0.9f, Effects.Complete),
+        ["boing"] = Recipe.Effect(0.32, 0.5f, TouchSounds.Boing),
+        ["knock"] = Recipe.Effect(0.2, 0.55f, TouchSounds.Knock),
+        ["clink"] = Recipe.Effect(0.5, 0.5f, TouchSounds.Clink),
+        ["rustle"] = Recipe.Effect(0.24, 0.5f, TouchSounds.Rustle),
+        ["squish"] = Recipe.Effect(0.24, 0.55f, TouchSounds.Squish),
 
         // The seam may only move by a few milliseconds, so the tune still starts on its first beat.
         [Music] = new Recipe(Tune.Length, true, 0.35f, Tune.Draw, SeamSearch: Dsp.Samples(0.01)),
     };
 
     public static IReadOnlyList<string> EffectNames { get; } =
-        ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete"];
+        ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete",
+            "boing", "knock", "clink", "rustle", "squish"];
 
     /// <summary>True for the effect names and <see cref="Music"/> (case-sensitive).</summary>
     public static bool Exists(string name) => name is not null && Recipes.ContainsKey(name);

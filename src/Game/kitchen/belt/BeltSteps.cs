@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -37,6 +38,7 @@ public static class BeltSteps
     /// <summary>The belt hums off with its wheels turning over 2 s; <paramref name="gone"/> runs once it is quiet and still.</summary>
     public static void CarryAway(SceneObject mover, SceneObject[] wheels, Action gone)
     {
+        CakeCheer.Cheer(mover);
         AudioManager.instance.Play("oven");
         SetLoops(wheels, true);
         mover.TweenLocalX(AwayX, 2f).OnComplete(() =>

@@ -24,7 +24,7 @@ public sealed class CakePacking : Component
     private const float BarX = -570f;
     private const float RibbonBarX = -540f;
     private const float CakeInX = -480f;
-    private static readonly Vector3 LidAside = new(339, -348, 0);
+    private static readonly Vector3 LidAside = new(290, -348, 0);
     private static readonly Vector3 LidOn = new(-6, -7, 0);
     private static readonly Vector3 CakeHop = new(-260, -17, 0);
     private static readonly Vector3 CakeInBox = new(-70, -94, 0);
@@ -278,7 +278,15 @@ public sealed class CakePacking : Component
         NextCake3.SetActive(false);
         Bar2.SetActive(false);
         LoadingScene.sceneInd = 0;
-        Runtime.SceneLoader.LoadScene(1);
+        var loader = Runtime.SceneLoader;
+        if (Runtime.FindObjectOfType<Scenes.BoxesMoment>() is { } boxes)
+        {
+            boxes.Show(() => loader.LoadScene(1));
+        }
+        else
+        {
+            loader.LoadScene(1);
+        }
     }
 
     private static UiImage ImageOf(SceneObject o) => o.GetComponent<UiImage>()!;
