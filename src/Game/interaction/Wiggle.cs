@@ -92,31 +92,31 @@ public sealed class Wiggle : Component, IDrawWarp, ITouchable
         switch (Kind)
         {
             case TouchKind.Squash:
-            {
-                var squash = 0.16f * settle * MathF.Cos(MathF.Tau * 2f * t);
-                return Matrix3x2.CreateScale(1f + 0.8f * squash, 1f - squash, foot);
-            }
+                {
+                    var squash = 0.16f * settle * MathF.Cos(MathF.Tau * 2f * t);
+                    return Matrix3x2.CreateScale(1f + 0.8f * squash, 1f - squash, foot);
+                }
             case TouchKind.Wobble:
-            {
-                var angle = 0.13f * settle * MathF.Cos(MathF.Tau * 2.5f * t);
-                return Matrix3x2.CreateRotation(angle, foot);
-            }
+                {
+                    var angle = 0.13f * settle * MathF.Cos(MathF.Tau * 2.5f * t);
+                    return Matrix3x2.CreateRotation(angle, foot);
+                }
             default:
-            {
-                // Crouch, hop, land with a little squash.
-                if (t < 0.15f)
                 {
-                    var crouch = 0.12f * (1f - t / 0.15f);
-                    return Matrix3x2.CreateScale(1f + crouch, 1f - crouch, foot);
+                    // Crouch, hop, land with a little squash.
+                    if (t < 0.15f)
+                    {
+                        var crouch = 0.12f * (1f - t / 0.15f);
+                        return Matrix3x2.CreateScale(1f + crouch, 1f - crouch, foot);
+                    }
+                    if (t < 0.65f)
+                    {
+                        var lift = 0.22f * height * MathF.Sin(MathF.PI * (t - 0.15f) / 0.5f);
+                        return Matrix3x2.CreateTranslation(0, lift);
+                    }
+                    var land = 0.1f * MathF.Exp(-8f * (t - 0.65f)) * MathF.Cos(MathF.Tau * 2f * (t - 0.65f));
+                    return Matrix3x2.CreateScale(1f + land, 1f - land, foot);
                 }
-                if (t < 0.65f)
-                {
-                    var lift = 0.22f * height * MathF.Sin(MathF.PI * (t - 0.15f) / 0.5f);
-                    return Matrix3x2.CreateTranslation(0, lift);
-                }
-                var land = 0.1f * MathF.Exp(-8f * (t - 0.65f)) * MathF.Cos(MathF.Tau * 2f * (t - 0.65f));
-                return Matrix3x2.CreateScale(1f + land, 1f - land, foot);
-            }
         }
     }
 }
