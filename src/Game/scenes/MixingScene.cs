@@ -226,6 +226,7 @@ public static class MixingScene
         manager.Mixture = batter;
         manager.pipeLayer = outflow;
 
+        kit.Image(panel, "JugBatter", "mixing/batter-jug-fill", -227, -313).AddComponent(new FillsAsEmpties { Source = batterImage });
         kit.Picture(panel, "Jug", "mixing/batter-jug", -215, -370);
 
         // The beaters hang from the head straight over where the bowl stops (x 38), raised.
