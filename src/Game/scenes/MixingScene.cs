@@ -208,6 +208,7 @@ public static class MixingScene
         var batterImage = batter.GetComponent<UiImage>()!;
         batterImage.FillMethod = FillMethod.Vertical;
         batterImage.FillAmount = 1f;
+        batter.AddComponent(new SinksAsItEmpties());
         batter.AddComponent(new SceneAnimation
         {
             Frames = ["mixing/batter-1", "mixing/batter-2", "mixing/batter-3"],
