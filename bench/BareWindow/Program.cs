@@ -4,10 +4,12 @@ using Raylib_cs;
 
 // The yardstick for the game's start-up, frame time and memory: a bare Raylib-cs window that opens,
 // draws the same quads as the settled main menu at 1280x720 (texture size, then where it lands)
-// and closes. It prints the same "stats:" lines as the game's --stats.
-//   BareWindow [--exit-after SECONDS] [--uncapped]
+// and closes. With --plain it makes no textures and only clears: a window that opens and draws,
+// the yardstick for start-up. It prints the same "stats:" lines as the game's --stats.
+//   BareWindow [--exit-after SECONDS] [--uncapped] [--plain]
 var exitAfter = 0.0;
 var uncapped = false;
+var plain = false;
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--exit-after" && i + 1 < args.Length)
@@ -17,6 +19,10 @@ for (var i = 0; i < args.Length; i++)
     else if (args[i] == "--uncapped")
     {
         uncapped = true;
+    }
+    else if (args[i] == "--plain")
+    {
+        plain = true;
     }
 }
 int[][] quads =
@@ -36,6 +42,10 @@ Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "Bare window");
 Raylib.SetTargetFPS(uncapped ? 0 : 60);
+if (plain)
+{
+    quads = [];
+}
 var textures = new Texture2D[quads.Length];
 for (var i = 0; i < quads.Length; i++)
 {
@@ -45,6 +55,7 @@ for (var i = 0; i < quads.Length; i++)
     Raylib.UnloadImage(image);
 }
 var frameMs = new List<double>();
+var firstEnd = double.NaN;
 var clock = Stopwatch.StartNew();
 var last = 0.0;
 double firstFrame = 0;
@@ -62,6 +73,7 @@ while (!Raylib.WindowShouldClose())
     if (firstFrame == 0)
     {
         firstFrame = (DateTime.Now - start).TotalMilliseconds;
+        firstEnd = now;
     }
     else
     {
@@ -83,6 +95,6 @@ double P(double share) => frameMs.Count == 0 ? double.NaN : frameMs[Math.Min(fra
 self.Refresh();
 var c = CultureInfo.InvariantCulture;
 Console.WriteLine(string.Create(c, $"stats: at first-frame={firstFrame:0}ms exit={(DateTime.Now - start).TotalMilliseconds:0}ms"));
-Console.WriteLine(string.Create(c, $"stats: frames={frameMs.Count + 1} p50={P(0.5):0.00}ms p90={P(0.9):0.00}ms p99={P(0.99):0.00}ms"));
+Console.WriteLine(string.Create(c, $"stats: frames={frameMs.Count + 1} span={last - firstEnd:0}ms p50={P(0.5):0.00}ms p90={P(0.9):0.00}ms p99={P(0.99):0.00}ms max={(frameMs.Count == 0 ? 0 : frameMs[^1]):0.00}ms"));
 Console.WriteLine(string.Create(c, $"stats: memory peak={self.PeakWorkingSet64 / 1048576.0:0.0}MiB"));
 return 0;

@@ -7,7 +7,9 @@ namespace SprinkleKitchen.Bench;
 /// <summary>
 /// The game's window against a bare Raylib-cs window (bench/BareWindow), run in alternating pairs
 /// so the load of a shared machine falls on both alike; prints the medians and their ratios as a
-/// Markdown table. Both read the "stats:" lines each program prints at exit.
+/// Markdown table. Both read the "stats:" lines each program prints at exit. Start-up is measured
+/// against the bare window with --plain (it only opens and draws); the drawing rows against the
+/// bare window drawing the menu's quads.
 /// </summary>
 public static partial class WindowComparison
 {
@@ -33,7 +35,7 @@ public static partial class WindowComparison
                 case "--only": only = args[++i]; break;
                 case "--alsa-null": alsaNull = true; break;
                 default:
-                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|menu|autoplay|uncapped|privacy|panel --alsa-null");
+                    Console.Error.WriteLine($"unknown option {args[i]}; use --pairs N --long-pairs N --game PATH --bare PATH --only first|cold|cache|menu|autoplay|passes|uncapped|privacy|panel --alsa-null");
                     return 2;
             }
         }
@@ -72,6 +74,9 @@ public static partial class WindowComparison
         // After its first frame the game fills the cache with the whole library, which takes a few
         // seconds: a warm-up that quits sooner leaves later scenes to be drawn during a measurement.
         Stats(game, ["--exit-after", "8", "--offline", "--data-dir", Data(true)], env);
+        var warmCache = FolderMiB(Path.Combine(env["XDG_CACHE_HOME"], "sprinkle-kitchen", "art"));
+        // A cache of its own for each first start ever: the art and Mesa's shaders both start empty.
+        Dictionary<string, string> Cold() => new(env) { ["XDG_CACHE_HOME"] = Directory.CreateTempSubdirectory("cold-").FullName };
 
         var rows = new List<string>();
         void Row(string what, List<double> g, List<double> b, string unit, bool ratioAsDifference = false)
@@ -92,7 +97,7 @@ public static partial class WindowComparison
             for (var i = 0; i < pairs; i++)
             {
                 var g = Stats(game, ["--exit-after", "0.01", "--offline", "--data-dir", Data(true)], env);
-                var b = Stats(bare, ["--exit-after", "0.01"], env);
+                var b = Stats(bare, ["--plain", "--exit-after", "0.01"], env);
                 gFirst.Add(g["first-frame"] / 1000);
                 bFirst.Add(b["first-frame"] / 1000);
                 gExit.Add(g["exit"] / 1000);
@@ -101,6 +106,47 @@ public static partial class WindowComparison
             Row("process start to the first menu frame", gFirst, bFirst, "s");
             Row("process start to exit, --exit-after 0.01", gExit, bExit, "s");
             rows.Add($"| exit time over first-frame time (game) | {Median(gExit) / Median(gFirst):0.00}× | | |");
+        }
+        if (Want("cold"))
+        {
+            List<double> g = [], b = [];
+            for (var i = 0; i < pairs; i++)
+            {
+                g.Add(Stats(game, ["--exit-after", "0.01", "--offline", "--data-dir", Data(true)], Cold())["first-frame"] / 1000);
+                b.Add(Stats(bare, ["--plain", "--exit-after", "0.01"], Cold())["first-frame"] / 1000);
+            }
+            Row("process start to the first menu frame, first start ever (empty caches)", g, b, "s");
+        }
+        if (Want("cache"))
+        {
+            rows.Add($"| art cache on disk, whole library at 1280x720 | {warmCache:0.0} MiB | | |");
+            var big = Cold();
+            Stats(game, ["--size", "1920x1080", "--exit-after", "12", "--offline", "--data-dir", Data(true)], big);
+            rows.Add($"| art cache on disk, whole library at 1920x1080 | {FolderMiB(Path.Combine(big["XDG_CACHE_HOME"], "sprinkle-kitchen", "art")):0.0} MiB | | |");
+            Console.Error.WriteLine(rows[^1]);
+        }
+        if (Want("passes"))
+        {
+            // Three passes played as fast as the machine draws: every frame timed, memory at the
+            // end of each pass; the bare window runs as long, drawing the menu's quads.
+            List<double> peak = [], bare3 = [], p1 = [], p2 = [], p3 = [], p50 = [], p99 = [], max = [];
+            for (var i = 0; i < longPairs; i++)
+            {
+                var g = Stats(game, ["--autoplay", "--fixed-step", "--exit-when-done", "--offline", "--data-dir", Data(false)], env);
+                var b = Stats(bare, ["--uncapped", "--exit-after", (g["span"] / 1000).ToString("0", CultureInfo.InvariantCulture)], env);
+                peak.Add(g["peak"]);
+                bare3.Add(b["peak"]);
+                p1.Add(g.GetValueOrDefault("pass1", double.NaN));
+                p2.Add(g.GetValueOrDefault("pass2", double.NaN));
+                p3.Add(g.GetValueOrDefault("pass3", double.NaN));
+                p50.Add(g["p50"]);
+                p99.Add(g["p99"]);
+                max.Add(g["max"]);
+            }
+            Row("peak memory, three passes (--autoplay --fixed-step)", peak, bare3, "MiB", ratioAsDifference: true);
+            rows.Add($"| resident memory at the end of passes 1, 2, 3 | {Median(p1):0.0}, {Median(p2):0.0}, {Median(p3):0.0} MiB | {Median(bare3):0.0} MiB (peak) | |");
+            rows.Add($"| frames of three passes, p50 / p99 / max | {Median(p50):0.00} / {Median(p99):0.00} / {Median(max):0.0} ms (max of the runs {max.Max():0.0} ms) | | |");
+            Console.Error.WriteLine(string.Join('\n', rows[^2..]));
         }
         if (Want("menu"))
         {
@@ -137,10 +183,10 @@ public static partial class WindowComparison
             List<double> g = [], b = [];
             for (var i = 0; i < pairs; i++)
             {
-                g.Add(1000 / Stats(game, ["--exit-after", "5", "--offline", "--data-dir", Data(false)], env)["p50"]);
-                b.Add(1000 / Stats(bare, ["--exit-after", "5"], env)["p50"]);
+                g.Add(Rate(Stats(game, ["--exit-after", "5", "--offline", "--data-dir", Data(false)], env)));
+                b.Add(Rate(Stats(bare, ["--exit-after", "5"], env)));
             }
-            Row("first launch (privacy panel), capped", g, b, "fps");
+            Row("first launch (privacy panel), capped, frames counted", g, b, "fps");
         }
         if (Want("panel"))
         {
@@ -204,6 +250,12 @@ public static partial class WindowComparison
         return values;
     }
 
+    /// <summary>Frames shown per second, counted: the frames after the first over the time they took.</summary>
+    private static double Rate(Dictionary<string, double> stats) => (stats["frames"] - 1) / (stats["span"] / 1000);
+
+    private static double FolderMiB(string folder) =>
+        Directory.Exists(folder) ? new DirectoryInfo(folder).EnumerateFiles().Sum(static f => f.Length) / 1048576.0 : 0;
+
     private static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
@@ -231,6 +283,6 @@ public static partial class WindowComparison
         return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 
-    [GeneratedRegex(@"([a-z0-9-]+)=([0-9.]+)(?:ms|MiB)")]
+    [GeneratedRegex(@"([a-z0-9-]+)=([0-9.]+)(?:ms|MiB)?\b")]
     private static partial Regex Pair();
 }

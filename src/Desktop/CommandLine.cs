@@ -45,6 +45,10 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --trace-input           log every press, release and tap the game receives, with
+                                  what it landed on
+          --start-scene INDEX     for tests: open the scene of that build index right after
+                                  the menu's first frame
           --version               print the version and quit
           --stats                 at exit, print the start-up phases, frame times and peak memory
           --help                  show this text and quit
@@ -197,10 +201,10 @@ public static class CommandLine
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help" or "--version";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--trace-input" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--lang";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--start-scene" or "--lang";
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
@@ -218,6 +222,7 @@ public static class CommandLine
     {
         "--size" => "a size like 1280x720",
         "--exit-after" or "--scan" => "a number of seconds",
+        "--start-scene" => "a build index",
         "--log" => "a file name",
         "--lang" => "a language: en, de, fr, es or pt-BR",
         _ => "a directory",
@@ -233,6 +238,7 @@ public static class CommandLine
         "--fixed-step" => options with { FixedStep = true },
         "--exit-when-done" => options with { ExitWhenDone = true },
         "--stats" => options with { Stats = true },
+        "--trace-input" => options with { TraceInput = true },
         _ => options with { AdsDebug = true },
     };
 
@@ -275,6 +281,13 @@ public static class CommandLine
                     return $"--scan must be a number of seconds from 0.2 to 60, not '{value}'";
                 }
                 options = options with { ScanSeconds = scan };
+                return null;
+            case "--start-scene":
+                if (value.Length is 0 or > 3 || !value.All(char.IsAsciiDigit))
+                {
+                    return $"--start-scene must be a build index, not '{value}'";
+                }
+                options = options with { StartScene = int.Parse(value, CultureInfo.InvariantCulture) };
                 return null;
             case "--lang":
                 if (Game.Text.Languages.FromLocale(value) is not { } language)

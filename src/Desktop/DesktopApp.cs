@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleKitchen.Desktop.Audio;
 using SprinkleKitchen.Desktop.Diagnostics;
+using SprinkleKitchen.Desktop.Input;
 using SprinkleKitchen.Desktop.Logging;
 using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Rendering;
@@ -55,11 +56,17 @@ public sealed class DesktopApp
     private Task<MipPixels?>? icon;
     private Task? diskFill;
     private readonly int targetFps;
+    private readonly WindowInput windowInput = new();
+    // Room for the key presses raylib queues in one frame.
+    private readonly int[] polledKeys = new int[16];
+    private GlfwEvents? windowEvents;
     private bool backgrounded;
-    private bool pointerDown;
+    /// <summary>A frame this long is a stall a child can see.</summary>
+    private const double SlowFrameMs = 50;
+
     private bool firstFrameShown;
+    private Task? firstScreen;
     private volatile bool signalled;
-    private Vector2 lastMouse = new(float.NaN);
     private string? placementPath;
     private WindowPlacement windowed = new();
 
@@ -77,7 +84,7 @@ public sealed class DesktopApp
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
-        albumPictures = new AlbumPictures(pictures, fonts, log);
+        albumPictures = new AlbumPictures(pictures, log);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         drawFrame = DrawFrame;
     }
@@ -157,6 +164,8 @@ public sealed class DesktopApp
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var remembered = WindowPlacement.Load(placementPath, log, mayMoveAside: !data.InUseElsewhere);
         var placement = WindowPlacement.Choose(options, remembered);
+        // With an empty art cache the menu's pictures are made while the window opens.
+        var firstScreen = SceneRenderer.PrefetchFirstScreen(pictures, disk, placement.Width, placement.Height);
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
         // once there is a window: it opens no larger than the default and is then fitted to them.
@@ -203,6 +212,7 @@ public sealed class DesktopApp
             // A second game on the folder reads where the window was but leaves it to the first to remember.
             placementPath = data.InUseElsewhere ? null : placementPath,
             windowed = placement with { Fullscreen = false },
+            firstScreen = firstScreen,
         };
         int code;
         try
@@ -249,7 +259,18 @@ public sealed class DesktopApp
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.StartScene is { } start && !table.Indices.Contains(start))
+        {
+            Console.Error.WriteLine(CommandLine.ErrorLine($"--start-scene {start} is no build index of the game"));
+            return 2;
+        }
+        ListenToTheWindow();
         runtime.Start(table);
+        if (options.StartScene is { } first)
+        {
+            // The menu's first frame sets up what lives across scenes; then the scene asked for.
+            runtime.SceneLoader.LoadScene(first);
+        }
         stats.Phase("scene");
 
         // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
@@ -291,28 +312,27 @@ public sealed class DesktopApp
             if (backgrounded)
             {
                 // The game holds still in the background: show the last frame again, run nothing.
+                windowInput.LetGo(runtime.Input);
                 runtime.Guard(renderer, "draw", static r => r.Draw());
             }
             else
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                {
-                    runtime.Input.PressBack();
-                }
-                if (autoplay != null)
-                {
-                    autoplay.Tick();
-                }
-                else
-                {
-                    FeedMouse();
-                    FeedKeys();
-                }
+                FeedInput();
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
+                if (albumPictures.FinishPrints() > 0)
+                {
+                    // A page saved ends a pass: the same point of every pass, for --stats.
+                    stats.Mark("pass");
+                }
             }
             Raylib.EndDrawing();
-            stats.FrameShown();
+            var took = stats.FrameShown();
+            if (options.Stats && took > SlowFrameMs)
+            {
+                // Only with --stats: which scene a stall a child would see came from.
+                log.Info($"Slow frame: {took:0} ms in {runtime.CurrentScene?.Name ?? "no scene"}");
+            }
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
@@ -323,6 +343,11 @@ public sealed class DesktopApp
             }
             ApplyIconWhenReady();
             audio?.Update();
+        }
+        // A page still being drawn is saved before the game goes.
+        if (albumPictures.FinishPrints(wait: true) > 0)
+        {
+            stats.Mark("pass");
         }
         log.Info($"Leaving after {running.Elapsed.TotalSeconds:0.0} s and {runtime.Time.FrameCount} frames");
         closing.Cancel();
@@ -392,52 +417,73 @@ public sealed class DesktopApp
 
     private void OnSceneLoaded(Scene scene)
     {
+        if (firstScreen != null)
+        {
+            WaitForFirstScreen(firstScreen);
+            firstScreen = null;
+        }
         renderer.Prepare();
     }
 
-    /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>
-    private void FeedKeys()
+    private void WaitForFirstScreen(Task made)
     {
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        try
         {
-            Key? pressed = key switch
-            {
-                KeyboardKey.Tab => Key.Tab,
-                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-                KeyboardKey.Space => Key.Space,
-                KeyboardKey.Escape or KeyboardKey.F11 or KeyboardKey.LeftShift or KeyboardKey.RightShift
-                    or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
-                    or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.F4 => null,
-                _ => Key.Other,
-            };
-            if (pressed is { } k)
-            {
-                runtime.Input.PressKey(k);
-            }
+            // Bounded: a stuck worker costs the first scene its head start, never the start.
+            made.Wait(TimeSpan.FromSeconds(3));
+        }
+        catch (AggregateException e)
+        {
+            log.Exception("The first screen's pictures could not be made early", e.InnerException ?? e);
         }
     }
 
-    private void FeedMouse()
+    /// <summary>
+    /// Hears the window's input events one by one where raylib's window library lets us, so a tap
+    /// shorter than a frame still counts; elsewhere the button and keys are read once a frame.
+    /// </summary>
+    private void ListenToTheWindow()
     {
-        var input = runtime.Input;
-        var position = Raylib.GetMousePosition();
-        if (position != lastMouse)
+        if (options.TraceInput)
         {
-            input.PointerMove(position);
-            lastMouse = position;
+            runtime.Input.Trace = new InputTraceLog(log);
         }
-        // Following the button's state, not its edges, also ends a drag whose release happened elsewhere.
+        windowEvents = GlfwEvents.Listen(windowInput, out var problem);
+        if (windowEvents == null)
+        {
+            log.Info($"The mouse is read once a frame: {problem}");
+        }
+        var at = Raylib.GetMousePosition();
+        windowInput.Add(WindowEvent.Move(at.X, at.Y));
+    }
+
+    /// <summary>This frame's input: the bot's, or what the window reported since the last frame, in order.</summary>
+    private void FeedInput()
+    {
+        if (autoplay != null)
+        {
+            // The bot plays through the engine's input; the window's pointer would only get in its way.
+            windowInput.LetGo(runtime.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                runtime.Input.PressBack();
+            }
+            autoplay.Tick();
+            return;
+        }
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !pointerDown)
+        if (windowEvents != null)
         {
-            input.PointerDown(position);
-            pointerDown = true;
+            windowInput.Feed(runtime.Input);
+            windowInput.Settle(runtime.Input, down);
+            return;
         }
-        else if (!down && pointerDown)
+        var count = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0 && count < polledKeys.Length; key = Raylib.GetKeyPressed())
         {
-            input.PointerUp(position);
-            pointerDown = false;
+            polledKeys[count++] = key;
         }
+        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count));
     }
 
     /// <summary>
@@ -453,11 +499,7 @@ public sealed class DesktopApp
             wallClock?.Hold();
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
-            if (pointerDown)
-            {
-                runtime.Input.PointerUp(lastMouse);
-                pointerDown = false;
-            }
+            windowInput.LetGo(runtime.Input);
             Raylib.SetTargetFPS(BackgroundFps);
             log.Info("Window in the background: the game is paused");
         }

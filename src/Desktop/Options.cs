@@ -54,4 +54,10 @@ public sealed record Options
 
     /// <summary>At exit, print the start-up phases, frame times and peak memory.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Log every press, release and tap the game receives.</summary>
+    public bool TraceInput { get; init; }
+
+    /// <summary>For tests: the build index opened after the menu's first frame.</summary>
+    public int? StartScene { get; init; }
 }

@@ -33,7 +33,14 @@ public static class GameBoot
             runtime.AddService(new Album.Album());
         }
         runtime.GetService<Album.Album>().Install(runtime);
-        Text.Texts.Of(runtime);
+        if (runtime.TryGetService<Text.Texts>() == null)
+        {
+            // The host knows no system language: the stored one, else English.
+            runtime.AddService(Text.Texts.Start(runtime.Preferences, runtime.Log));
+        }
+        var playTime = Frame.Corner.PlayTime.Of(runtime);
+        Frame.Corner.SoundLevels.Of(runtime);
+        runtime.SceneLoaded += scene => Frame.Corner.PlayClock.Ensure(scene, playTime);
         GrownUpGate.Of(runtime);
         PlayAccess.Of(runtime);
         var table = new SceneTable();
@@ -48,6 +55,7 @@ public static class GameBoot
         table.Add(8, PackingScene.Name, scene => PackingScene.Build(scene, PackingShop.Bakery));
         table.Add(9, PackingScene.Name + "2", scene => PackingScene.Build(scene, PackingShop.Patisserie));
         table.Add(10, PackingScene.Name + "3", scene => PackingScene.Build(scene, PackingShop.Stars));
+        table.Add(Frame.Corner.PlayTime.RestScene, Frame.Corner.RestScene.Name, Frame.Corner.RestScene.Build);
         return table;
     }
 }

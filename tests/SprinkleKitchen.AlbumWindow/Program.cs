@@ -28,9 +28,9 @@ if (!Raylib.IsWindowReady())
 var log = new Log();
 log.AddSink(new ErrorStream());
 using var pictures = new SvgPictures();
-using var fonts = new LabelFonts(log);
 var now = new DateTime(2026, 12, 25, 9, 0, 0);
-var album = new Album(folder, new AlbumPictures(pictures, fonts, log), () => now);
+var albumPictures = new AlbumPictures(pictures, log);
+var album = new Album(folder, albumPictures, () => now);
 var host = TestHost.StartGame(beforeStart: h =>
 {
     h.Runtime.AddService<IRatePrompt>(new SilentRatePrompt());
@@ -46,6 +46,8 @@ Raylib.BeginDrawing();
 for (var pass = 0; pass < passes; pass++)
 {
     PassPlayer.Play(host, shop: 8 + pass % 3, design: pass % 3, ribbon: (pass + 1) % 3);
+    // Pages are drawn on a worker and saved when the window's loop collects them.
+    albumPictures.FinishPrints(wait: true);
     now = now.AddMinutes(1);
 }
 host.Tap(host.Find(MainMenuScene.AlbumButtonName));

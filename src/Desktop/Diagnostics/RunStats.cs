@@ -19,6 +19,8 @@ public sealed class RunStats
     private readonly double processStartOffset;
     private readonly List<(string Phase, double At)> phases = [];
     private readonly int[] histogram = new int[Buckets];
+    private readonly List<(string Name, double Mib)> marks = [];
+    private double firstFrameEnd = double.NaN;
     private double lastFrameEnd = double.NaN;
     private long frames;
     private long timed;
@@ -52,21 +54,28 @@ public sealed class RunStats
     /// <summary>Marks the end of a start-up or shut-down phase.</summary>
     public void Phase(string name) => phases.Add((name, Now));
 
-    /// <summary>Called once a frame has been handed to the screen.</summary>
-    public void FrameShown()
+    /// <summary>Called once a frame has been handed to the screen; returns how long it took (NaN for the first).</summary>
+    public double FrameShown()
     {
         var now = clock.Elapsed.TotalMilliseconds;
+        var took = double.NaN;
         if (double.IsNaN(lastFrameEnd))
         {
             // The first frame has no frame before it to be timed against.
             frames++;
+            firstFrameEnd = now;
         }
         else
         {
-            RecordFrame(now - lastFrameEnd);
+            took = now - lastFrameEnd;
+            RecordFrame(took);
         }
         lastFrameEnd = now;
+        return took;
     }
+
+    /// <summary>Notes the resident memory now under a name (the end of each pass), for the report.</summary>
+    public void Mark(string name) => marks.Add((name, Memory().Now / 1048576.0));
 
     /// <summary>Counts one frame that took the given time.</summary>
     public void RecordFrame(double ms)
@@ -114,7 +123,18 @@ public sealed class RunStats
         }
         text.Append('\n');
         text.Append(c, $"stats: at first-frame={At("first-frame") * 1000:0}ms exit={Now * 1000:0}ms\n");
-        text.Append(c, $"stats: frames={frames} p50={Percentile(0.5):0.00}ms p90={Percentile(0.9):0.00}ms p99={Percentile(0.99):0.00}ms max={worstMs:0.00}ms\n");
+        // The span from the first frame shown to the last: frames counted over it give the true rate.
+        var span = double.IsNaN(firstFrameEnd) ? 0 : lastFrameEnd - firstFrameEnd;
+        text.Append(c, $"stats: frames={frames} span={span:0}ms p50={Percentile(0.5):0.00}ms p90={Percentile(0.9):0.00}ms p99={Percentile(0.99):0.00}ms max={worstMs:0.00}ms\n");
+        if (marks.Count > 0)
+        {
+            text.Append("stats: marks");
+            for (var i = 0; i < marks.Count; i++)
+            {
+                text.Append(c, $" {marks[i].Name}{i + 1}={marks[i].Mib:0.0}MiB");
+            }
+            text.Append('\n');
+        }
         var (peak, now) = Memory();
         var gc = GC.GetGCMemoryInfo();
         text.Append(c, $"stats: memory peak={peak / 1048576.0:0.0}MiB now={now / 1048576.0:0.0}MiB gc-heap={gc.HeapSizeBytes / 1048576.0:0.0}MiB allocated={GC.GetTotalAllocatedBytes() / 1048576.0:0.0}MiB committed={GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes / 1048576.0:0.0}MiB gcs={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

@@ -8,12 +8,14 @@ using SprinkleKitchen.Game.Platform;
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
-/// The album's pictures on the desktop: a page is drawn by a renderer of its own into an off-screen
-/// render texture and encoded as PNG; a saved PNG is decoded whole (a damaged one is refused) and
+/// The album's pictures on the desktop: a page is drawn from the art's vectors and encoded as PNG
+/// on a worker (<see cref="AlbumPagePrinter"/>); a saved PNG is decoded whole (a damaged one is refused) and
 /// handed to the art library under a name of its own, at a size the album panel can show.
 /// </summary>
-public sealed unsafe class AlbumPictures(SvgPictures pictures, LabelFonts fonts, Log log) : IAlbumPictures
+public sealed class AlbumPictures(SvgPictures pictures, Log log) : IAlbumPictures
 {
+    private readonly AlbumPagePrinter printer = new(pictures);
+
     /// <summary>The largest a saved picture is kept for showing; the panel never draws one bigger.</summary>
     private const int ShowWidth = 1280;
     private const int ShowHeight = 720;
@@ -22,63 +24,13 @@ public sealed unsafe class AlbumPictures(SvgPictures pictures, LabelFonts fonts,
 
     private readonly Dictionary<string, (string Name, Vector2 Size)> opened = new(StringComparer.Ordinal);
 
-    public byte[]? Print(Scene page, int width, int height, out string? problem)
-    {
-        problem = null;
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0)
-        {
-            problem = "no off-screen picture could be made";
-            return null;
-        }
-        try
-        {
-            using var renderer = new SceneRenderer(page.Runtime, pictures, fonts, log);
-            page.Runtime.Input.Camera.FitTo(width, height);
-            // What the window has queued belongs to the window's frame, not to the page.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(target);
-            try
-            {
-                renderer.Prepare();
-                renderer.Draw();
-            }
-            finally
-            {
-                Raylib.EndTextureMode();
-            }
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            try
-            {
-                // Render textures are stored bottom row first.
-                Raylib.ImageFlipVertical(ref image);
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                return Encode(image, out problem);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
+    public byte[]? Print(Scene page, int width, int height, out string? problem) => printer.PrintNow(page, width, height, out problem);
 
-    private static byte[]? Encode(Image image, out string? problem)
-    {
-        problem = null;
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var pixels = SKImage.FromPixels(info, (nint)image.Data, info.RowBytes);
-        using var png = pixels?.Encode(SKEncodedImageFormat.Png, 100);
-        if (png == null)
-        {
-            problem = "the picture could not be encoded";
-            return null;
-        }
-        return png.ToArray();
-    }
+    /// <summary>Draws the page on a worker; <paramref name="done"/> runs on the main thread in a later <see cref="FinishPrints"/>.</summary>
+    public void PrintLater(Scene page, int width, int height, Action<byte[]?, string?> done) => printer.Start(page, width, height, done);
+
+    /// <summary>Hands finished pages over (how many); once a frame, and with <paramref name="wait"/> at the end of a run so none is lost.</summary>
+    public int FinishPrints(bool wait = false) => printer.Finish(log, wait);
 
     public string? Open(string path, out Vector2 size)
     {

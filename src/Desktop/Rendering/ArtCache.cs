@@ -228,6 +228,44 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
+    /// <summary>
+    /// Before there is a window: parses the pictures and, where the disk cache lacks them at the
+    /// given scale, rasterises them into it, a few at a time on workers. The parses are kept for
+    /// the scene that draws them at another size; nothing here touches a texture.
+    /// </summary>
+    public static Task Prefetch(SvgPictures pictures, RasterDiskCache disk, IReadOnlyList<string> names, float scale) => Task.Run(() =>
+    {
+        if (!disk.IsEnabled)
+        {
+            return;
+        }
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = InFlight }, name =>
+        {
+            var design = ArtLibrary.SizeOf(name);
+            if (!(design.X > 0) || !(design.Y > 0))
+            {
+                return;
+            }
+            var probe = new Entry(name, design, inLibrary: true);
+            probe.EnsureDigest();
+            var (w, h) = PixelSize(probe, ClampScale(probe, scale));
+            var key = disk.Key("art", probe.Digest!, w, h);
+            if (disk.Has(key))
+            {
+                // A warm cache: the scene reads it, and never needs the SVG.
+                return;
+            }
+            if (pictures.Get(name).Picture is { } picture)
+            {
+                using var made = Draw(picture, design, w, h, out _);
+                if (made != null)
+                {
+                    disk.Write(key, made);
+                }
+            }
+        });
+    });
+
     public void Dispose()
     {
         if (background != null)
@@ -314,8 +352,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             {
                 Parallel.For(0, requests.Length, new ParallelOptions { MaxDegreeOfParallelism = InFlight }, i =>
                 {
-                    var r = requests[i];
-                    made.Add(new Made(r, Flatten(Make(r.Entry, r.Width, r.Height, out var problem)), problem));
+                    made.Add(MakeOne(requests[i]));
                 });
             }
             finally
@@ -334,14 +371,22 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private Made[] MakeAll(Request[] requests)
     {
         var made = new Made[requests.Length];
-        Parallel.For(0, requests.Length, i =>
-        {
-            var r = requests[i];
-            made[i] = new Made(r, Flatten(Make(r.Entry, r.Width, r.Height, out var problem)), problem);
-        });
+        Parallel.For(0, requests.Length, i => made[i] = MakeOne(requests[i]));
         // Skia keeps glyph and path caches after drawing; the rasters are what we keep.
         SKGraphics.PurgeAllCaches();
         return made;
+    }
+
+    /// <summary>
+    /// One raster made on a worker, with what the renderer needs to know of its texels, so the
+    /// main thread only uploads it.
+    /// </summary>
+    private Made MakeOne(Request r)
+    {
+        var pixels = Flatten(Make(r.Entry, r.Width, r.Height, out var problem));
+        return pixels == null
+            ? new Made(r, null, problem, false, TexelFacts.None)
+            : new Made(r, pixels, problem, Opaque(pixels), TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height));
     }
 
     /// <summary>The pixels of one raster: from the disk cache, else drawn (and then stored). Any thread.</summary>
@@ -414,7 +459,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             log.Error($"Art {m.Request.Entry.Name} could not be rasterised: {m.Problem}");
         }
-        var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels);
+        var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels, (m.Opaque, m.Facts));
         if (raster != null)
         {
             raster.Pass = forPass;
@@ -580,7 +625,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         }
     }
 
-    private Raster? Add(Entry entry, int w, int h, float scale, MipPixels? pixels)
+    /// <param name="known">Whether it is opaque and its texel facts, when a worker found them already.</param>
+    private Raster? Add(Entry entry, int w, int h, float scale, MipPixels? pixels, (bool Opaque, TexelFacts Facts)? known = null)
     {
         if (pixels == null)
         {
@@ -595,11 +641,12 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                 return null;
             }
             var raster = new Raster(w, h, scale, texture) { LastUsed = frame };
-            if (Opaque(pixels))
+            var (isOpaque, texels) = known ?? (Opaque(pixels), TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height));
+            if (isOpaque)
             {
                 opaque.Add(texture.Id);
             }
-            facts[texture.Id] = TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height);
+            facts[texture.Id] = texels;
             entry.Rasters.Add(raster);
             TextureCount++;
             TexelCount += MipPixels.ByteCount(texture.Width, texture.Height) / 4;
@@ -630,7 +677,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 
     private sealed record Request(Entry Entry, int Width, int Height, float Scale);
 
-    private sealed record Made(Request Request, MipPixels? Pixels, string? Problem);
+    private sealed record Made(Request Request, MipPixels? Pixels, string? Problem, bool Opaque, TexelFacts Facts);
 
     private sealed class Raster(int width, int height, float scale, Texture2D texture)
     {

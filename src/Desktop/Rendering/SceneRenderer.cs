@@ -184,6 +184,14 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public Task FillDiskCache(CancellationToken stop) => art.FillDiskCache(pixelsPerUnit * SceneScale, stop);
 
+    /// <summary>Makes the first screen's pictures at the size they have at scale 1 in a window of this size, before the window opens.</summary>
+    public static Task PrefetchFirstScreen(SvgPictures pictures, RasterDiskCache disk, int width, int height)
+    {
+        var camera = new Camera();
+        camera.FitTo(width, height);
+        return ArtCache.Prefetch(pictures, disk, FirstScreen.Art, camera.PixelsPerUnit * SceneScale);
+    }
+
     public void Dispose()
     {
         veils.Dispose();

@@ -113,24 +113,26 @@ public sealed partial class Album
         var entries = pass.OfType<AlbumEntry>().ToArray();
         Array.Clear(pass);
         var scene = Compose(entries);
-        string? path = null;
-        if (Folder != null && Pictures != null)
-        {
-            var png = Pictures.Print(scene, PageWidth, PageHeight, out var problem);
-            if (png == null)
-            {
-                log.Error($"Album page could not be drawn: {problem}");
-            }
-            else
-            {
-                path = Save(png);
-            }
-        }
-        var page = new AlbumPage(entries, scene, path);
+        var page = new AlbumPage(entries, scene, null);
         pages.Add(page);
         if (pages.Count > Keep)
         {
             pages.RemoveAt(0);
+        }
+        if (Folder != null && Pictures != null)
+        {
+            // The window draws the page on a worker and saves it a few frames later: play goes on.
+            Pictures.PrintLater(scene, PageWidth, PageHeight, (png, problem) =>
+            {
+                if (png == null)
+                {
+                    log.Error($"Album page could not be drawn: {problem}");
+                }
+                else
+                {
+                    page.Path = Save(png);
+                }
+            });
         }
         return page;
     }
@@ -251,15 +253,32 @@ public sealed partial class Album
     [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}(_\d{2,})?\.png$", RegexOptions.CultureInvariant)]
     private static partial Regex OwnName();
 
-    private void TryDelete(string path)
+    /// <summary>Removes every picture in the album folder (a grown-up asked); returns how many went.</summary>
+    public int DeleteAll()
+    {
+        var gone = 0;
+        foreach (var file in Files())
+        {
+            if (TryDelete(file))
+            {
+                gone++;
+            }
+        }
+        log.Info($"Album: {gone} pictures deleted");
+        return gone;
+    }
+
+    private bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Album picture {path} could not be removed: {e.Message}");
+            return false;
         }
     }
 }

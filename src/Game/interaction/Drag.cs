@@ -62,7 +62,16 @@ public sealed class Drag : Component, IPointerHandler
 
     protected override void Start() => originalScale = Object.LocalScale;
 
-    protected override void Update() => ind?.SetActive(isColide);
+    protected override void Update()
+    {
+        if (isColide && PanelOpen)
+        {
+            // The settings panel opened under the finger (by the keyboard, say): the finger's
+            // release will not be heard while it is open, so the prop goes home now.
+            LetGo();
+        }
+        ind?.SetActive(isColide);
+    }
 
     public void OnPointerDown()
     {
@@ -130,6 +139,11 @@ public sealed class Drag : Component, IPointerHandler
         {
             return;
         }
+        LetGo();
+    }
+
+    private void LetGo()
+    {
         if (GetComponent<LoopingTween>() is { } loop)
         {
             loop.Enabled = true;

@@ -13,6 +13,16 @@ public interface IAlbumPictures
     byte[]? Print(Scene page, int width, int height, out string? problem);
 
     /// <summary>
+    /// Draws the page and hands the PNG bytes (or null and why) to <paramref name="done"/> on the
+    /// main thread: here at once; the window draws it on a worker and answers in a later frame.
+    /// </summary>
+    void PrintLater(Scene page, int width, int height, Action<byte[]?, string?> done)
+    {
+        var png = Print(page, width, height, out var problem);
+        done(png, problem);
+    }
+
+    /// <summary>
     /// Reads a saved picture and gives the art name it can be drawn by, with its size in pixels;
     /// null when the file cannot be read or is not a whole picture.
     /// </summary>

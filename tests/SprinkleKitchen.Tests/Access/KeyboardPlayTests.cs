@@ -58,7 +58,10 @@ public class KeyboardPlayTests
         var offered = keys.Candidates.ToList();
         string[] expected = ["SettingBtn", .. play.Manager.Trash.Select(t => t.Name)];
         Assert.Equal(expected.Order(), offered.Select(o => o.Name).Order());
-        Assert.Same(offered[0], keys.Current);
+        // The ring starts on the first thing to use; the gear, first in reading order, is never that.
+        var start = offered.FindIndex(static o => o.Name != SettingsPanel.GearName);
+        Assert.Equal(1, start);
+        Assert.Same(offered[start], keys.Current);
         Assert.True(Ring(host).ActiveSelf);
 
         // Rows from the top, each left to right.
@@ -67,12 +70,32 @@ public class KeyboardPlayTests
             var (a, b) = (offered[i - 1].Position, offered[i].Position);
             Assert.True(a.Y - b.Y >= 0.9f || (MathF.Abs(a.Y - b.Y) < 0.9f && a.X < b.X), $"{offered[i - 1].Name} comes before {offered[i].Name}");
         }
-        foreach (var next in offered.Skip(1).Append(offered[0]))
+        foreach (var next in offered.Skip(start + 1).Concat(offered.Take(start + 1)))
         {
             host.PressKey(Key.Tab);
             Assert.Same(next, keys.Current);
             Assert.Equal(new Vector2(next.Position.X, next.Position.Y), new Vector2(Ring(host).Position.X, Ring(host).Position.Y), new Vector2Near(0.5f));
         }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void InEveryKitchenSceneTheFirstTabLandsOnSomethingToDoNotTheGear(int scene)
+    {
+        var host = TestHost.StartGame();
+        host.Step(2);
+        host.Runtime.SceneLoader.LoadScene(scene);
+        host.Step();
+        host.Run(3);
+        host.PressKey(Key.Tab);
+        var keys = Keys(host);
+        Assert.True(keys.Candidates.Count > 1, $"scene {scene} offers {string.Join(", ", keys.Candidates.Select(c => c.Name))}");
+        Assert.NotEqual(SettingsPanel.GearName, keys.Current?.Name);
     }
 
     [Fact]

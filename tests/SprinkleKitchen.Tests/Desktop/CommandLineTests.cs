@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--fixed-step")]
     [InlineData("--exit-when-done")]
     [InlineData("--stats")]
+    [InlineData("--trace-input")]
+    [InlineData("--start-scene")]
     [InlineData("--lang")]
     [InlineData("--help")]
     public void TheHelpTextNamesEveryOption(string option)
@@ -82,6 +84,9 @@ public class CommandLineTests
     [InlineData("--exit-after", "-1")]
     [InlineData("--exit-after", "soon")]
     [InlineData("--volume", "3")]
+    [InlineData("--start-scene", "-1")]
+    [InlineData("--start-scene", "two")]
+    [InlineData("--start-scene", "1234")]
     [InlineData("--lang", "ja")]
     [InlineData("--lang", "C")]
     [InlineData("--lang")]

@@ -21,7 +21,7 @@ internal static class GameFlow
         host.RunUntil(() => host.SceneIndex != 1 || host.Runtime.Input.IsModalBlocking(), 4.5, "the loading screen to finish");
         if (host.SceneIndex == 1)
         {
-            // Every second visit shows an interstitial once the ads are up; the game waits under it.
+            // Every second visit shows an interstitial once the ads are up; the next scene waits under it.
             Ads.AdsFixture.CloseAnyAd(host);
             host.RunUntil(() => host.SceneIndex != 1, 2.5, "the loading screen to finish after the ad");
         }

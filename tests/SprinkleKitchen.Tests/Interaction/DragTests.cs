@@ -162,25 +162,25 @@ public class DragTests
     }
 
     [Fact]
-    public void APropHeldWhenThePanelOpensFreezesAndStaysHeldThroughTheRelease()
+    public void APropHeldWhenThePanelOpensGoesHomeAndTheReleaseUnderThePanelChangesNothing()
     {
         var f = DragFixture.Open();
         f.PickUpAndCarry(0, 200);
-        var held = f.Prop.Position;
         f.Settings.SettingBtnClicked();
+        f.Host.Step();
+        Assert.False(f.Drag.isColide);
         f.Host.MoveTo(f.PropScreen + new Vector2(300, 0));
         f.Release();
-        f.Host.Run(0.6);
-        AssertNear(held, f.Prop.Position);
-        Assert.True(f.Drag.isColide);
-        Assert.True(f.Collider.Enabled);
 
         f.Host.Tap(f.Host.Find("CloseBtn"));
-        // Still held: the next press changes nothing, its release sends the prop home.
-        f.Host.Tap(f.Prop);
         f.Host.Run(0.6);
         AssertNear(f.Drag.originalPosition, f.Prop.Position);
         Assert.False(f.Drag.isColide);
+        Assert.True(f.Collider.Enabled);
+        Assert.All(f.Sprites, s => Assert.Equal(SortingLayers.Default, s.SortingLayer));
+        // And it is ready for the next drag.
+        f.PickUpAndCarry(0, 200);
+        Assert.True(f.Drag.isColide);
     }
 
     [Theory]
