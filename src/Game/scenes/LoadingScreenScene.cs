@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -26,6 +27,7 @@ public static class LoadingScreenScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;
         fill.FillAmount = 0;
+        cupcake.AddComponent(new HopsAtMarks { Bar = fill });
         var caption = kit.Label(canvas, "Caption", Caption, 0, -380, 1200, 90, 56);
         Text.Translated.On(caption, Text.TextKeys.LoadingCaption);
 
