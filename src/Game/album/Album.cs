@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -100,7 +101,7 @@ public sealed partial class Album
         }
         var ribbon = Array.FindIndex(packing.Ribbons, static r => r.ActiveSelf);
         var shop = packing.Object.Runtime.CurrentScene?.Name ?? "";
-        pass[k] = new AlbumEntry(k, shop, CakePacking.Count, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
+        pass[k] = new AlbumEntry(k, shop, GameSession.Of(packing.Runtime).Packing.Design, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
         if (k == 2)
         {
             FinishPass();

@@ -2,7 +2,8 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -58,7 +59,11 @@ public sealed class BoxesMoment : Component
             boxes[i].TweenScale(BoxScale, 0.4f).SetEase(Ease.OutBack).SetDelay(0.15f * i);
         }
         confetti?.Play();
-        Runtime.FindObjectOfType<AudioManager>()?.Play("complete");
+        var session = GameSession.Of(Runtime);
+        if (session.HasSound)
+        {
+            session.Sound.Play(SoundNames.Complete);
+        }
         Object.TweenLocalY(0f, Seconds).OnComplete(then);
     }
 }

@@ -1,8 +1,9 @@
 using System.Collections.Frozen;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -15,8 +16,8 @@ namespace SprinkleKitchen.Game.Scenes;
 public sealed class KitchenFriend : Component
 {
     /// <summary>The sounds that mean a step is done, and those that mean the whole task is.</summary>
-    private static readonly FrozenSet<string> StepSounds = FrozenSet.ToFrozenSet(["in", "complete", "egg"], StringComparer.Ordinal);
-    private static readonly FrozenSet<string> FinaleSounds = FrozenSet.ToFrozenSet(["welldone", "awesome"], StringComparer.Ordinal);
+    private static readonly FrozenSet<string> StepSounds = FrozenSet.ToFrozenSet([SoundNames.In, SoundNames.Complete, SoundNames.Egg], StringComparer.Ordinal);
+    private static readonly FrozenSet<string> FinaleSounds = FrozenSet.ToFrozenSet([SoundNames.WellDone, SoundNames.Awesome], StringComparer.Ordinal);
 
     private const int FinaleHops = 3;
 
@@ -33,7 +34,7 @@ public sealed class KitchenFriend : Component
     {
         var friend = kit.Picture(canvas, "Friend", "loading/loading-cupcake", -850, -425);
         friend.LocalScale = new System.Numerics.Vector3(0.45f, 0.45f, 1);
-        friend.AddComponent(new Wiggle { Kind = TouchKind.Bounce, Sound = "boing" });
+        friend.AddComponent(new Wiggle { Kind = TouchKind.Bounce, Sound = SoundNames.Boing });
         var hearts = kit.Particles(friend, "Hearts", 0, 120, ParticlePreset.Fireworks, SortingLayers.Overlay);
         friend.AddComponent(new KitchenFriend { hearts = hearts });
         return friend;
@@ -42,10 +43,12 @@ public sealed class KitchenFriend : Component
     protected override void Start()
     {
         hop = Object.GetComponent<Wiggle>();
-        if (Runtime.FindObjectOfType<AudioManager>() is not { } manager)
+        var session = GameSession.Of(Runtime);
+        if (!session.HasSound)
         {
             return;
         }
+        var manager = session.Sound;
         foreach (var sound in manager.sounds)
         {
             var finale = FinaleSounds.Contains(sound.name);

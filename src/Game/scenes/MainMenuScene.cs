@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Scenes;
 

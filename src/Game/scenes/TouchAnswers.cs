@@ -2,8 +2,8 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -17,14 +17,12 @@ public sealed class TouchAnswers(TouchTable table) : Component
 {
     private readonly List<ITouchable> things = [];
     private bool wasDown;
-    private AudioManager? sounds;
 
     /// <summary>The things that answer: one per object the table names, then the places on the background.</summary>
     public IReadOnlyList<ITouchable> Things => things;
 
     protected override void Start()
     {
-        sounds = Runtime.FindObjectOfType<AudioManager>();
         var scene = Runtime.CurrentScene;
         if (scene == null)
         {
@@ -98,7 +96,11 @@ public sealed class TouchAnswers(TouchTable table) : Component
         if (search.Best is { } thing)
         {
             thing.Answer();
-            sounds?.Play(thing.Sound);
+            var session = GameSession.Of(Runtime);
+            if (session.HasSound)
+            {
+                session.Sound.Play(thing.Sound);
+            }
         }
     }
 

@@ -1,17 +1,18 @@
 using System.Collections.Frozen;
 using System.Numerics;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Scenes;
 
 /// <summary>What answers a tap in one scene: objects by name, and places painted into its background.</summary>
 public sealed record TouchTable(FrozenDictionary<string, TouchAnswer> Things, IReadOnlyList<TouchPlace> Places)
 {
-    private const string Boing = "boing";
-    private const string Knock = "knock";
-    private const string Clink = "clink";
-    private const string Rustle = "rustle";
-    private const string Squish = "squish";
+    private const string Boing = SoundNames.Boing;
+    private const string Knock = SoundNames.Knock;
+    private const string Clink = SoundNames.Clink;
+    private const string Rustle = SoundNames.Rustle;
+    private const string Squish = SoundNames.Squish;
 
     /// <summary>Every sound a thing makes when it is tapped; none of them is a task's.</summary>
     public static FrozenSet<string> Sounds { get; } = FrozenSet.ToFrozenSet([Boing, Knock, Clink, Rustle, Squish], StringComparer.Ordinal);

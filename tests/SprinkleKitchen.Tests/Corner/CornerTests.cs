@@ -73,7 +73,7 @@ public sealed class CornerTests : IDisposable
         host.Step();
         CornerPlay.Tap(host, CornerPanel.LanguageButtonName(Language.German));
 
-        var sounds = AudioManager.instance.sounds;
+        var sounds = host.Session.Sound.sounds;
         Assert.Equal(sounds[0].volum * 0.7f, sounds[0].source!.Volume, 3);
         Assert.All(sounds.Skip(1), s => Assert.Equal(0f, s.source!.Volume));
         Assert.Equal(Language.German, Texts.Of(host.Runtime).Current);
@@ -84,7 +84,7 @@ public sealed class CornerTests : IDisposable
         Assert.Equal(30, PlayTime.Of(again.Runtime).BudgetMinutes);
         Assert.Equal((70, 0), (SoundLevels.Of(again.Runtime).Music, SoundLevels.Of(again.Runtime).Effects));
         Assert.Equal(Language.German, Texts.Of(again.Runtime).Current);
-        Assert.Equal(AudioManager.instance.sounds[0].volum * 0.7f, AudioManager.instance.sounds[0].source!.Volume, 3);
+        Assert.Equal(again.Session.Sound.sounds[0].volum * 0.7f, again.Session.Sound.sounds[0].source!.Volume, 3);
         Assert.Empty(again.Lines.Errors);
     }
 

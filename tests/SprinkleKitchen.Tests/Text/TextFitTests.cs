@@ -7,6 +7,7 @@ using SprinkleKitchen.Game.Frame.Corner;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Text;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;
@@ -101,8 +102,7 @@ public class TextFitTests
         host.Get<CornerView>().Close();
         host.Step();
 
-        LoadingScene.sceneInd = 0;
-        host.Runtime.SceneLoader.LoadScene(1);
+        host.Session.Flow.Open(SceneId.Menu, viaLoading: true);
         host.Step();
         Collect(host.Find("Caption").Parent!, texts, found);
         return found;

@@ -2,6 +2,8 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Game.Text;
 
 namespace SprinkleKitchen.Game.Frame.Corner;
@@ -45,7 +47,7 @@ public static class CornerPanel
         kit.Button(settingsPanel.GetChild(0), EntryButtonName, "ui/grown-ups-button", -370, -270, () =>
         {
             var runtime = settingsPanel.Runtime;
-            AudioManager.instance.Play("Clicked");
+            GameSession.Of(runtime).Sound.Play(SoundNames.Clicked);
             GrownUpGate.Of(runtime).Ask(() => Open(runtime));
         }, SortingLayers.Panel);
 

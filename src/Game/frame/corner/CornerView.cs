@@ -1,6 +1,8 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Game.Text;
 
 namespace SprinkleKitchen.Game.Frame.Corner;
@@ -195,12 +197,12 @@ public sealed class CornerView : Component, IModalOverlay
         PlayTime.Forget();
         Levels.Forget();
         Texts.Choose(Texts.SystemLanguage, Runtime.Preferences);
-        PrivacyPolicy.isFisrtTime = true;
+        GameSession.Of(Runtime).ConsentPending = true;
         Runtime.Log.Info("Started again: the preferences are as on the first launch");
-        SettingController.isActivePanel = false;
+        GameSession.Of(Runtime).SettingsPanelOpen = false;
         Runtime.Time.TimeScale = 1f;
         Runtime.Audio.ListenerVolume = 1f;
-        Runtime.SceneLoader.LoadScene(0);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Menu);
     }
 
     private void Ask(Asking what, string key)
@@ -246,9 +248,9 @@ public sealed class CornerView : Component, IModalOverlay
 
     private void Click()
     {
-        if (AudioManager.HasLiveInstance)
+        if (GameSession.Of(Runtime).HasSound)
         {
-            AudioManager.instance.Play("Clicked");
+            GameSession.Of(Runtime).Sound.Play(SoundNames.Clicked);
         }
     }
 }

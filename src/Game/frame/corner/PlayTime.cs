@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Frame.Corner;
 
@@ -28,7 +29,7 @@ public sealed class PlayTime
     public static readonly int[] Budgets = [0, 15, 30, 45, 60];
 
     /// <summary>The build index of the rest scene.</summary>
-    public const int RestScene = 11;
+    public const int RestScene = (int)SceneId.Rest;
 
     /// <summary>Counted time is written down at least this often, so a crash loses little.</summary>
     public const double SaveEverySeconds = 10;

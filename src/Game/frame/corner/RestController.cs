@@ -1,6 +1,8 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Frame.Corner;
 
@@ -21,7 +23,7 @@ public sealed class RestController : Component
     {
         playTime = PlayTime.Of(Runtime);
         Runtime.Device.SleepTimeout = 30;
-        if (AudioManager.HasLiveInstance && AudioManager.instance.sounds is [{ source: { } music }, ..])
+        if (GameSession.Of(Runtime).HasSound && GameSession.Of(Runtime).Sound.sounds is [{ source: { } music }, ..])
         {
             music.Volume *= SoftMusic;
         }
@@ -36,20 +38,20 @@ public sealed class RestController : Component
         if (!playTime.IsSpent)
         {
             // A new day: the rest is over, and the menu is where a new pass starts.
-            Runtime.SceneLoader.LoadScene(0);
+            GameSession.Of(Runtime).Flow.Open(SceneId.Menu);
             return;
         }
         if (Runtime.Input.BackKeyDown)
         {
-            Runtime.SceneLoader.LoadScene(0);
+            GameSession.Of(Runtime).Flow.Open(SceneId.Menu);
         }
     }
 
     public void GrownUpsTapped()
     {
-        if (AudioManager.HasLiveInstance)
+        if (GameSession.Of(Runtime).HasSound)
         {
-            AudioManager.instance.Play("Clicked");
+            GameSession.Of(Runtime).Sound.Play(SoundNames.Clicked);
         }
         GrownUpGate.Of(Runtime).Ask(() =>
         {

@@ -1,4 +1,6 @@
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Frame.Corner;
 
@@ -51,11 +53,11 @@ public sealed class SoundLevels
     /// <summary>Each of the sound manager's sources at its own volume times its level; element 0 is the music.</summary>
     public void Apply()
     {
-        if (!AudioManager.HasLiveInstance)
+        if (!GameSession.Of(runtime).HasSound)
         {
             return;
         }
-        var sounds = AudioManager.instance.sounds;
+        var sounds = GameSession.Of(runtime).Sound.sounds;
         for (var i = 0; i < sounds.Length; i++)
         {
             if (sounds[i].source is { } source)
