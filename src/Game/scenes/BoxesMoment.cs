@@ -37,6 +37,7 @@ public sealed class BoxesMoment : Component
             var box = kit.Empty(group, "Finished box " + (i + 1), BoxX[i], -120);
             // The panels stand as they do on the packing box, around the front's centre.
             var design = shop.Designs[i % shop.Designs.Length];
+            kit.Image(box, "Inside", shop.Art("box-inside"), 40, 28, SortingLayers.Overlay);
             kit.Image(box, "Side", shop.Art("box-side-" + design), 290, 28, SortingLayers.Overlay);
             kit.Image(box, "Front", shop.Art("box-front-" + design), 0, 0, SortingLayers.Overlay);
             kit.Image(box, "Lid", shop.Art("box-lid-" + design), 40, 218, SortingLayers.Overlay);
