@@ -115,6 +115,11 @@ public sealed class KeyboardPlay : Component
                 Current = IsShowing ? Next(Current) : Current ?? First();
                 IsShowing = true;
             }
+            else if (input.KeyDown(Key.TabBack))
+            {
+                Current = IsShowing ? Previous(Current) : Current ?? First();
+                IsShowing = true;
+            }
             else if (IsShowing)
             {
                 Current ??= First();
@@ -154,6 +159,16 @@ public sealed class KeyboardPlay : Component
         }
         var at = from == null ? -1 : candidates.IndexOf(from);
         return candidates[(at + 1) % candidates.Count];
+    }
+
+    private SceneObject? Previous(SceneObject? from)
+    {
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+        var at = from == null ? 0 : candidates.IndexOf(from);
+        return candidates[(at - 1 + candidates.Count) % candidates.Count];
     }
 
     /// <summary>Does with the thing what a tap on it would: presses a button, picks a prop up, sends the carried prop there or puts it down.</summary>
