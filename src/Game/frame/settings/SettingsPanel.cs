@@ -45,6 +45,7 @@ public static class SettingsPanel
         var privacy = kit.Empty(canvas, "PrivacyPanel");
         privacy.SetActive(false);
         settings.Bind(view with { PrivacyPanel = privacy });
+        KitchenFriend.Add(kit, canvas);
         return settings;
     }
 }

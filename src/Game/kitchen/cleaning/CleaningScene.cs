@@ -63,6 +63,7 @@ public static class CleaningScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Cleaning));
 
         kit.Image(canvas, "Background", "cleaning/kitchen-background", 0, 0);
 
