@@ -51,8 +51,12 @@ public static class MixingScene
         AddIngredientBowl(kit, mixture, manager);
         AddIngredients(kit, mixture, manager);
         AddPourEffects(kit, mixture, manager);
-        // Points down into the bowl while an ingredient waits.
-        manager.Indicator = kit.Hint(mixture, "Indicator", 0, 20, HintKind.Arrow);
+        // On while an ingredient waits; the hand below shows the child what to do with it.
+        manager.Indicator = kit.Empty(mixture, "Indicator");
+        manager.Indicator.SetActive(false);
+        FollowingDragHint.Add(kit, mixture, "IngredientHand",
+            [manager.milk, manager.oil, manager.essence, manager.flour, manager.sugar, manager.coco, manager.butter, manager.egg],
+            manager.bowl.Find("Front")!);
 
         var machine = kit.Empty(canvas, "MachinePanel");
         manager.MachinePanel = machine;

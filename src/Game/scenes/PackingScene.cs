@@ -54,8 +54,8 @@ public static class PackingScene
         SceneKit.Collider(box, new Vector2(500, 346), FrontAt);
         AddBox(kit, box, shop, packing);
 
-        packing.Bar = AddDesignBar(kit, canvas, shop, packing);
-        packing.Bar2 = AddRibbonBar(kit, canvas, shop, packing);
+        (packing.Bar, var designHint) = AddDesignBar(kit, canvas, shop, packing);
+        (packing.Bar2, var ribbonHint) = AddRibbonBar(kit, canvas, shop, packing);
 
         var cakes = new SceneObject[Cakes.Length];
         for (var i = 0; i < Cakes.Length; i++)
@@ -83,6 +83,8 @@ public static class PackingScene
         var hand = kit.DragHint(canvas, "indicator", from: new Vector2(-480, CakeY), to: new Vector2(290, -160));
         OnTop(hand);
         packing.indicator = hand;
+        // Once a design or a ribbon is chosen, the hand moves on to the button that comes up.
+        FollowingTapHint.Add(kit, canvas, "StepHint", [.. nexts, packing.NextCake, packing.NextCake2, packing.NextCake3], [designHint, ribbonHint]);
 
         packing.fireWorks = kit.Fireworks(canvas, "FireWorks", 290, 40);
 
@@ -129,7 +131,7 @@ public static class PackingScene
         return panel;
     }
 
-    private static SceneObject AddDesignBar(SceneKit kit, SceneObject canvas, PackingShop shop, CakePacking packing)
+    private static (SceneObject Bar, SceneObject Hint) AddDesignBar(SceneKit kit, SceneObject canvas, PackingShop shop, CakePacking packing)
     {
         var bar = kit.Image(canvas, "Bar", shop.Art("design-bar"), WaitingLeftX, BarY);
         Action[] choose = [packing.Pack1, packing.Pack2, packing.Pack3];
@@ -137,11 +139,10 @@ public static class PackingScene
         {
             kit.Button(bar, "Design " + shop.Designs[i], shop.Art("design-" + shop.Designs[i] + "-button"), 0, SlotY[i], choose[i]);
         }
-        TapHint(kit, bar, "Design hint");
-        return bar;
+        return (bar, TapHint(kit, bar, "Design hint"));
     }
 
-    private static SceneObject AddRibbonBar(SceneKit kit, SceneObject canvas, PackingShop shop, CakePacking packing)
+    private static (SceneObject Bar, SceneObject Hint) AddRibbonBar(SceneKit kit, SceneObject canvas, PackingShop shop, CakePacking packing)
     {
         var bar = kit.Image(canvas, "Bar2", shop.Art("design-bar"), WaitingLeftX, BarY);
         for (var i = 0; i < shop.Ribbons.Length; i++)
@@ -149,16 +150,17 @@ public static class PackingScene
             var index = i;
             kit.Button(bar, "Ribbon button " + shop.Ribbons[i], shop.Art("ribbon-" + shop.Ribbons[i] + "-button"), 0, SlotY[i], () => packing.RibbonsBtn(index));
         }
-        TapHint(kit, bar, "Ribbon hint");
+        var hint = TapHint(kit, bar, "Ribbon hint");
         bar.SetActive(false);
-        return bar;
+        return (bar, hint);
     }
 
     /// <summary>A hand tapping at the middle button of a bar; it comes and goes with the bar.</summary>
-    private static void TapHint(SceneKit kit, SceneObject bar, string name)
+    private static SceneObject TapHint(SceneKit kit, SceneObject bar, string name)
     {
         var hand = kit.Hint(bar, name, 56, SlotY[1] - 48);
         hand.SetActive(true);
+        return hand;
     }
 
     private static SceneObject AddCake(SceneKit kit, SceneObject canvas, string art, SceneObject arrow)
