@@ -293,6 +293,11 @@ public sealed class RasterDiskCache
                 {
                     Volatile.Write(ref pruning, 0);
                 }
+                // Writes while it ran asked for a prune and were turned away: they get theirs now.
+                if (Volatile.Read(ref writtenSincePrune) > Limit / 8)
+                {
+                    PruneSoon();
+                }
             });
         }
     }

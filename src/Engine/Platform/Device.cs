@@ -29,6 +29,21 @@ public sealed class Device(IDevicePlatform platform, Log log)
         return true;
     }
 
+    /// <summary>
+    /// Shows a folder in the system's file manager, through the same opener as links, as a file:
+    /// link the opener takes as one argument; a path that is not absolute is refused with an error line.
+    /// </summary>
+    public bool OpenFolder(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            log.Error($"Refused to open folder '{path}': only a full path is opened");
+            return false;
+        }
+        platform.OpenUrl(new Uri(Path.GetFullPath(path)));
+        return true;
+    }
+
     public void Quit()
     {
         QuitRequested = true;

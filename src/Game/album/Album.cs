@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -100,7 +101,7 @@ public sealed partial class Album
         }
         var ribbon = Array.FindIndex(packing.Ribbons, static r => r.ActiveSelf);
         var shop = packing.Object.Runtime.CurrentScene?.Name ?? "";
-        pass[k] = new AlbumEntry(k, shop, CakePacking.Count, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
+        pass[k] = new AlbumEntry(k, shop, GameSession.Of(packing.Runtime).Packing.Design, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
         if (k == 2)
         {
             FinishPass();
@@ -253,15 +254,32 @@ public sealed partial class Album
     [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}(_\d{2,})?\.png$", RegexOptions.CultureInvariant)]
     private static partial Regex OwnName();
 
-    private void TryDelete(string path)
+    /// <summary>Removes every picture in the album folder (a grown-up asked); returns how many went.</summary>
+    public int DeleteAll()
+    {
+        var gone = 0;
+        foreach (var file in Files())
+        {
+            if (TryDelete(file))
+            {
+                gone++;
+            }
+        }
+        log.Info($"Album: {gone} pictures deleted");
+        return gone;
+    }
+
+    private bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Album picture {path} could not be removed: {e.Message}");
+            return false;
         }
     }
 }

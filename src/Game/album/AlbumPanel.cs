@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -45,7 +47,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
     /// <summary>The readable pictures found so far, newest first.</summary>
     public IReadOnlyList<string> Found => files.Take(@checked).ToList();
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private Album? Album => Runtime.TryGetService<Album>();
 
@@ -68,7 +70,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     public void Open()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         files = Album?.Files().ToList() ?? [];
         @checked = 0;
         First = 0;
@@ -81,7 +83,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     public void Close()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         fullView.SetActive(false);
         Object.SetActive(false);
@@ -98,14 +100,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             return;
         }
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         ShowFull(First + tile);
         PopIn(fullView.GetChild(0));
     }
 
     public void CloseFull()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         fullView.SetActive(false);
         ShowTiles();
@@ -140,7 +142,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             if (Readable(Shown + way) && Shown + way >= 0)
             {
-                Sounds.Play("Clicked");
+                Sounds.Play(SoundNames.Clicked);
                 ShowFull(Shown + way);
                 PopIn(fullPicture.Object);
             }
@@ -149,7 +151,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         var first = First + way * tiles.Length;
         if (first >= 0 && Readable(first))
         {
-            Sounds.Play("Clicked");
+            Sounds.Play(SoundNames.Clicked);
             First = first;
             ShowTiles();
             foreach (var tile in tiles)

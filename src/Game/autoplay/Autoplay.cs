@@ -1,6 +1,7 @@
 using System.Globalization;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -35,12 +36,6 @@ public sealed class Autoplay
     private string? overlayTried;
 
     private const string CoveredStep = "waiting for what covers the game to close";
-
-    /// <summary>The main menu's build index: leaving it and coming back is one pass.</summary>
-    public const int MenuIndex = 0;
-
-    /// <summary>The loading screen's build index: it has no script and is never where the bot ends.</summary>
-    public const int LoadingIndex = 1;
 
     /// <summary>Seconds of game time one step may wait before the bot counts as stuck.</summary>
     public const double StuckSeconds = 30;
@@ -83,7 +78,7 @@ public sealed class Autoplay
                 return true;
             }
             var current = bot.Runtime.CurrentScene;
-            return current != null && current == scene && !scripted && current.BuildIndex != LoadingIndex && current.Age >= SettleSeconds;
+            return current != null && current == scene && !scripted && current.Id() != SceneId.Loading && current.Age >= SettleSeconds;
         }
     }
 
@@ -124,18 +119,19 @@ public sealed class Autoplay
         }
         Step(running != null ? waitingStep
             : scripted ? "the script has finished; waiting for the scene to change"
-            : scene?.BuildIndex == LoadingIndex ? "waiting for the loading screen to move on"
+            : scene?.Id() == SceneId.Loading ? "waiting for the loading screen to move on"
             : "waiting for the scene to settle");
     }
 
     private void EnterScene(Scene? next)
     {
-        if (next?.BuildIndex == MenuIndex && leftMenu)
+        // Leaving the menu and coming back is one pass; the loading screen has no script and is never where the bot ends.
+        if (next?.Id() == SceneId.Menu && leftMenu)
         {
             PassesDone++;
             leftMenu = false;
         }
-        else if (next != null && next.BuildIndex != MenuIndex)
+        else if (next != null && next.Id() != SceneId.Menu)
         {
             leftMenu = true;
         }
@@ -148,7 +144,7 @@ public sealed class Autoplay
         step = "";
         waitingStep = "";
         stepSince = bot.Runtime.Time.RealTime;
-        var script = next == null ? null : scripts.Find(s => s.Handles(next.BuildIndex));
+        var script = next == null ? null : scripts.Find(s => s.Handles(next.Id()));
         scripted = script != null;
         running = script?.Play(bot).GetEnumerator();
     }

@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Cleaning;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -15,7 +16,7 @@ public sealed class CleaningScript : ISceneScript
     // Frames for one stroke of a rub: slow enough for the contacts to see every pass.
     private const int StrokeFrames = 8;
 
-    public bool Handles(int buildIndex) => buildIndex == 2;
+    public bool Handles(SceneId scene) => scene == SceneId.Cleaning;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

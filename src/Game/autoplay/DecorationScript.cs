@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -29,7 +30,7 @@ public sealed class DecorationScript : ISceneScript
     /// </summary>
     public Random Random { get; set; } = new(7);
 
-    public bool Handles(int buildIndex) => buildIndex == 7;
+    public bool Handles(SceneId scene) => scene == SceneId.Decoration;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

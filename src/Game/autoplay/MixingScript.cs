@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Kitchen.Mixing;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -11,7 +12,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 /// </summary>
 public sealed class MixingScript : ISceneScript
 {
-    public bool Handles(int buildIndex) => buildIndex == 3;
+    public bool Handles(SceneId scene) => scene == SceneId.Mixing;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -14,7 +15,7 @@ public sealed class MouldScript : ISceneScript
 
     private int visits;
 
-    public bool Handles(int buildIndex) => buildIndex == 4;
+    public bool Handles(SceneId scene) => scene == SceneId.Mould;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -9,7 +10,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 /// </summary>
 public sealed class OvenScript : ISceneScript
 {
-    public bool Handles(int buildIndex) => buildIndex == 5;
+    public bool Handles(SceneId scene) => scene == SceneId.Oven;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -16,7 +17,7 @@ public sealed class PackingScript : ISceneScript
     private const float RibbonBarX = -540f;
     private const float BoxInX = 360f;
 
-    public bool Handles(int buildIndex) => buildIndex is 8 or 9 or 10;
+    public bool Handles(SceneId scene) => scene is SceneId.Packing or SceneId.Packing2 or SceneId.Packing3;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -16,7 +17,7 @@ public sealed class PipingScript : ISceneScript
     /// </summary>
     public Random Random { get; set; } = new(6);
 
-    public bool Handles(int buildIndex) => buildIndex == 6;
+    public bool Handles(SceneId scene) => scene == SceneId.Piping;
 
     private static float Fill(Engine.Core.SceneObject o) => o.GetComponent<UiImage>()!.FillAmount;
 

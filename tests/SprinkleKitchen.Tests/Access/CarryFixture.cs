@@ -7,6 +7,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Access;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Interaction;
 
@@ -45,7 +46,6 @@ internal sealed class CarryFixture
 
     public static CarryFixture Open()
     {
-        GameProcess.Reset();
         var host = TestHost.Empty();
         host.Runtime.AddService(new GameSettings());
         PlayAccess.Of(host.Runtime);

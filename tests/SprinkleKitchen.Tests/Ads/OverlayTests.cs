@@ -15,7 +15,7 @@ public class OverlayTests
         var host = AdsUp();
         var cake = host.Find("Cake");
         var shownAt = host.Runtime.Time.RealTime;
-        MobAdsNetwork.instance.ShowInterstitial();
+        host.Session.Ads.ShowInterstitial();
         var close = host.Find(AdsLayer.CloseButtonName);
         var cakeAt = cake.LocalPosition;
         host.Audio.Clear();
@@ -52,7 +52,7 @@ public class OverlayTests
     {
         var host = AdsUp();
         host.Runtime.Time.TimeScale = before;
-        MobAdsNetwork.instance.ShowRewardedAd(null, null);
+        host.Session.Ads.ShowRewardedAd(null, null);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Close(host, AdsLayer.RewardedCloseButtonName);
         Assert.Equal(before, host.Runtime.Time.TimeScale);

@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
@@ -189,7 +190,7 @@ public class BeltButtonSceneTests
     public void NextClicksAndOpensTheFollowingScene(BeltSceneCase scene)
     {
         var (play, view) = Arrived(scene);
-        LoadingScene.sceneInd = 42;
+        play.Host.Session.Flow.LoadingTarget = (SceneId)42;
         for (var i = 0; i < 3; i++)
         {
             Tap(play, view, i);
@@ -199,7 +200,7 @@ public class BeltButtonSceneTests
         play.Host.Tap(scene.NextTap(view));
         Assert.Equal(1, play.Plays("Clicked", before));
         Assert.Equal(scene.NextLoads, play.Host.SceneIndex);
-        Assert.Equal(scene.NextSceneInd ?? 42, LoadingScene.sceneInd);
+        Assert.Equal((SceneId)(scene.NextSceneInd ?? 42), play.Host.Session.Flow.LoadingTarget);
     }
 
     [Theory]

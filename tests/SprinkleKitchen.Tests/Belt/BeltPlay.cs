@@ -78,7 +78,7 @@ internal sealed class BeltPlay
 
     public void CloseSettings() => Host.Tap(Host.Find("CloseBtn"));
 
-    public static bool Paused => SettingController.isActivePanel;
+    public bool Paused => Host.Session.SettingsPanelOpen;
 
     public SceneObject Find(string name) => Host.Find(name);
 

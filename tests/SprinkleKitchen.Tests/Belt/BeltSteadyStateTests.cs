@@ -3,6 +3,7 @@ using SprinkleKitchen.Game.Kitchen.Belt;
 
 namespace SprinkleKitchen.Tests.Belt;
 
+[Collection(MeasuredAlone.Name)]
 public class BeltSteadyStateTests
 {
     private static long AllocatedOver(BeltPlay play, int frames)

@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
@@ -110,12 +111,12 @@ public class DecorationSceneTests
             play.Tap(b.Object);
         }
         play.Host.RunUntil(() => view.Nextbtn.ActiveSelf, 10, "the finale");
-        LoadingScene.sceneInd = Untouched;
+        play.Host.Session.Flow.LoadingTarget = (SceneId)Untouched;
         play.Audio.Clear();
         play.Tap(view.Nextbtn.Find(button)!);
         Assert.Equal(["Clicked"], play.Audio.Played.Take(1));
         Assert.Equal(opens, play.Host.SceneIndex);
-        Assert.Equal(sceneInd, LoadingScene.sceneInd);
+        Assert.Equal((SceneId)sceneInd, play.Host.Session.Flow.LoadingTarget);
         play.Host.RunUntil(() => play.Host.SceneIndex == reached, 8, "scene " + reached);
     }
 }

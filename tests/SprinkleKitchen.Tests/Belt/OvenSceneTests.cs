@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Belt;
@@ -152,7 +153,7 @@ public class OvenSceneTests
         {
             play.Host.Tap(b.Object);
         }
-        LoadingScene.sceneInd = 42;
+        play.Host.Session.Flow.LoadingTarget = (SceneId)42;
         play.Host.RunUntil(() => mould.Nextbtn.ActiveSelf, 10, "the mould's Next");
         play.Host.Tap(mould.Nextbtn);
         Assert.Equal(5, play.Host.SceneIndex);
@@ -168,7 +169,7 @@ public class OvenSceneTests
         play.Host.Tap(oven.NextBtn);
         Assert.Equal(1, play.Plays("Clicked", before));
         Assert.Equal(6, play.Host.SceneIndex);
-        Assert.Equal(42, LoadingScene.sceneInd);
+        Assert.Equal((SceneId)42, play.Host.Session.Flow.LoadingTarget);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Cleaning;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using static SprinkleKitchen.Tests.Cleaning.CleaningPlay;
 
@@ -436,7 +437,7 @@ public class CleaningSceneTests
         host.Tap(m.NextBtn);
         Assert.Equal(["Clicked"], host.Audio.Played);
         Assert.Equal(1, host.SceneIndex);
-        Assert.Equal(3, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Mixing, host.Session.Flow.LoadingTarget);
         play.ThroughLoading();
         Assert.Equal(3, host.SceneIndex);
         Assert.Empty(host.Lines.Errors);

@@ -1,3 +1,4 @@
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Frame;
@@ -31,7 +32,7 @@ internal static class GameFlow
     public static TestHost InScene(int index)
     {
         var host = AtMenu();
-        Game.Frame.LoadingScene.sceneInd = index;
+        host.Session.Flow.LoadingTarget = (SceneId)index;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
         ThroughLoading(host);

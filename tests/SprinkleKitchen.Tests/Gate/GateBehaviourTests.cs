@@ -134,14 +134,14 @@ public class GateBehaviourTests
     {
         var host = AtMenu();
         host.Tap(host.Find("SettingBtn"));
-        MobAdsNetwork.instance.RateUs();
+        host.Session.Ads.RateUs();
         host.Step();
         Assert.True(GateOf(host).IsOpen);
 
         host.Back();
         Assert.False(GateOf(host).IsOpen);
         Assert.True(host.Find("SettingPanel").ActiveSelf);
-        Assert.True(SettingController.isActivePanel);
+        Assert.True(host.Session.SettingsPanelOpen);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
 
         host.Back();
@@ -220,7 +220,7 @@ public class GateBehaviourTests
         WaitOpen(host);
         var task = gate.Task;
         gate.Quit();
-        MobAdsNetwork.instance.RateUs();
+        host.Session.Ads.RateUs();
         Assert.Same(task, gate.Task);
         Assert.Equal(1, gate.Openings);
         Answer(host);

@@ -7,6 +7,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Interaction;
@@ -40,7 +41,6 @@ internal sealed class DragFixture
     /// <summary>Builds and opens the scene; <paramref name="configure"/> sets the prop's scene flags before it starts.</summary>
     public static DragFixture Open(Action<Drag>? configure = null)
     {
-        GameProcess.Reset();
         var host = TestHost.Empty();
         host.Runtime.AddService(new GameSettings());
         var fixture = new DragFixture(host);

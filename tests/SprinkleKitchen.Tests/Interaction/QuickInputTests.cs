@@ -46,7 +46,7 @@ public class QuickInputTests
         host.Run(0.6);
         host.Audio.Clear();
         QuickTap(host, host.ScreenOf(host.Find("SoundBtn")), taps);
-        Assert.Equal(mutedAfter, AudioManager.instance.isSoundMute);
+        Assert.Equal(mutedAfter, host.Session.Sound.isSoundMute);
     }
 
     [Fact]

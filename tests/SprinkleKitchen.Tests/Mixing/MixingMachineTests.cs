@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using static SprinkleKitchen.Tests.Mixing.MixingPlay;
 
@@ -133,7 +134,7 @@ public class MixingMachineTests
         host.Tap(m.OutBtn);
         host.RunUntil(() => m.nextbtn.ActiveSelf, 6, "Next");
         // What the cleaning scene left for the loading screen.
-        LoadingScene.sceneInd = 3;
+        host.Session.Flow.LoadingTarget = SceneId.Mixing;
         host.Audio.Clear();
         host.Lines.Lines.Clear();
 
@@ -143,7 +144,7 @@ public class MixingMachineTests
         Assert.Single(host.Audio.Played, "Clicked");
         Assert.Equal(4, host.SceneIndex);
         Assert.Equal(["Scene 4 loaded: Mould"], host.Lines.Infos.Where(l => l.StartsWith("Scene ", StringComparison.Ordinal)));
-        Assert.Equal(3, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Mixing, host.Session.Flow.LoadingTarget);
     }
 
     /// <summary>Which looping sound to catch playing, and how far to play before going Home.</summary>

@@ -64,7 +64,7 @@ internal sealed class MixingPlay
 
     public static float Fill(SceneObject o) => o.GetComponent<UiImage>()!.FillAmount;
 
-    public AudioSource Sound(string name) => AudioManager.instance.sounds.First(s => s.name == name).source!;
+    public AudioSource Sound(string name) => Host.Session.Sound.sounds.First(s => s.name == name).source!;
 
     public void WaitUntilWaiting(SceneObject prop) =>
         Host.RunUntil(() => ColliderOn(prop), 12, prop.Name + " to wait for the child");

@@ -46,11 +46,11 @@ public class PackingAutoplayTests
         {
             bot.Tick();
             host.Step();
-            packed = Math.Max(packed, CakePacking.NextBtnCount);
+            packed = Math.Max(packed, host.Session.Packing.SendOff);
         }
         Assert.Equal(1, host.SceneIndex);
         Assert.Equal(2, packed);
-        Assert.Equal((0, 0), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((0, 0), (host.Session.Packing.Cake, host.Session.Packing.SendOff));
         play.ThroughLoading();
         Assert.Equal(0, host.SceneIndex);
         Assert.Empty(host.Lines.Errors);

@@ -57,7 +57,7 @@ public class PackingCycleTests
         play.Host.Audio.Clear();
         play.ChooseDesigns(taps);
         var last = taps[^1];
-        Assert.Equal(last, CakePacking.Count);
+        Assert.Equal(last, play.Host.Session.Packing.Design);
         Assert.Equal(taps.Length, play.Host.Audio.Played.Count(s => s == "play"));
         foreach (var panel in new[] { p.Front, p.Top, p.Side })
         {
@@ -106,10 +106,10 @@ public class PackingCycleTests
         play.Host.Tap(play.RibbonButton(0));
         Assert.Equal([true, false, false], p.Ribbons.Select(r => r.ActiveSelf));
         Assert.Equal([0], play.ShownSendOffs());
-        Assert.Equal(0, CakePacking.NextBtnCount);
+        Assert.Equal(0, play.Host.Session.Packing.SendOff);
 
         play.Host.Tap(p.NextCake);
-        Assert.Equal(1, CakePacking.NextBtnCount);
+        Assert.Equal(1, play.Host.Session.Packing.SendOff);
         Assert.False(p.Bar2.ActiveSelf);
         Assert.Empty(play.ShownSendOffs());
         // The ribbon rides away on the box and is taken off before the empty box comes back.

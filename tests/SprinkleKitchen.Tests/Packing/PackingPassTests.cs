@@ -2,6 +2,7 @@ using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using static SprinkleKitchen.Tests.Packing.PackingPlay;
 
 namespace SprinkleKitchen.Tests.Packing;
@@ -33,14 +34,14 @@ public class PackingPassTests
 
         play.Host.Audio.Clear();
         play.Host.Tap(play.Packing.NextCake3);
-        Assert.Equal(0, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Menu, play.Host.Session.Flow.LoadingTarget);
         Assert.Equal(1, play.Host.SceneIndex);
         Assert.Contains("Clicked", play.Host.Audio.Played);
         Assert.DoesNotContain("welldone", play.Host.Audio.Played);
-        Assert.Equal((0, 0), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((0, 0), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
         play.ThroughLoading();
         Assert.Equal(0, play.Host.SceneIndex);
-        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(BannerStatus.Show, play.Host.Session.Ads.statusOfBanner);
     }
 
     [Fact]
@@ -49,28 +50,28 @@ public class PackingPassTests
         var play = Open();
         var p = play.Packing;
         play.PackOne();
-        Assert.Equal((1, 1), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((1, 1), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
         play.WaitForDesigns();
         play.ChooseDesigns(1);
         play.Host.Tap(p.Nextbtn2);
-        Assert.Equal((2, 1), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((2, 1), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
         play.Host.RunUntil(() => ColliderOn(p.FlowerCake), 3);
         play.BoxCake(1);
         play.Host.Tap(play.RibbonButton(0));
         play.SendOff();
-        Assert.Equal((2, 2), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((2, 2), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
 
         play.WaitForDesigns();
         play.ChooseDesigns(2);
         play.Host.Tap(p.Nextbtn3);
-        Assert.Equal((0, 2), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((0, 2), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
         play.Host.RunUntil(() => ColliderOn(p.SquareCake), 3);
         play.BoxCake(2);
         play.Host.Tap(play.RibbonButton(1));
         Assert.Equal([2], play.ShownSendOffs());
-        Assert.Equal(2, CakePacking.NextBtnCount);
+        Assert.Equal(2, play.Host.Session.Packing.SendOff);
         play.Host.Tap(p.NextCake3);
-        Assert.Equal((0, 0), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((0, 0), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
     }
 
     [Theory]
@@ -82,7 +83,7 @@ public class PackingPassTests
         var play = Open(first);
         play.PackOne();
         play.Home();
-        Assert.Equal((1, 1), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((1, 1), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
 
         play.OpenScene(second);
         play.WaitForDesigns();
@@ -159,6 +160,6 @@ public class PackingPassTests
         play.Host.Tap(p.NextCake3);
         play.ThroughLoading();
         Assert.Equal(0, play.Host.SceneIndex);
-        Assert.Equal((0, 0), (CakePacking.BtnCount, CakePacking.NextBtnCount));
+        Assert.Equal((0, 0), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
     }
 }

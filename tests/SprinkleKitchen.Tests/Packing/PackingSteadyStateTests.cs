@@ -1,5 +1,6 @@
 namespace SprinkleKitchen.Tests.Packing;
 
+[Collection(MeasuredAlone.Name)]
 public class PackingSteadyStateTests
 {
     private static long AllocatedOver(PackingPlay play, int frames)

@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Reliability;
@@ -55,7 +56,7 @@ internal sealed class Monkey
     public void Enter(int index)
     {
         // The game's own ways to another scene (Play, Home, Next) leave no panel open and time running.
-        for (var i = 0; i < 10 && (host.Runtime.Input.IsModalBlocking() || SettingController.IsPanelOpen(host.Runtime) || MainMenu.isActivePanel); i++)
+        for (var i = 0; i < 10 && (host.Runtime.Input.IsModalBlocking() || SettingController.IsPanelOpen(host.Runtime) || host.Session.MenuPanelOpen); i++)
         {
             CloseOverlayIfAny();
             host.Runtime.Input.PressBack();
@@ -68,7 +69,7 @@ internal sealed class Monkey
         }
         else
         {
-            LoadingScene.sceneInd = index;
+            host.Session.Flow.LoadingTarget = (SceneId)index;
             host.Runtime.SceneLoader.LoadScene(1);
         }
         Frame();
@@ -341,7 +342,7 @@ internal sealed class Monkey
     {
         var runtime = host.Runtime;
         var modal = runtime.Input.IsModalBlocking();
-        var panelOpen = SettingController.IsPanelOpen(runtime) || MainMenu.isActivePanel || PrivacyUp();
+        var panelOpen = SettingController.IsPanelOpen(runtime) || host.Session.MenuPanelOpen || PrivacyUp();
         if (!modal && runtime.Time.TimeScale == 0 && !panelOpen)
         {
             return false;

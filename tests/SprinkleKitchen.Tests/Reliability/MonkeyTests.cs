@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace SprinkleKitchen.Tests.Reliability;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("sk-monkey-");

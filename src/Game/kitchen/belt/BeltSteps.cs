@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -18,10 +20,10 @@ public static class BeltSteps
     /// </summary>
     public static void Arrive(SceneObject mover, SceneObject[] wheels, UiButton[] buttons, SceneObject[] hints)
     {
-        AudioManager.instance.Play("oven");
+        GameSession.Of(mover.Runtime).Sound.Play(SoundNames.Oven);
         mover.TweenLocalX(InViewX, 1.5f).OnComplete(() =>
         {
-            AudioManager.instance.Stop("oven");
+            GameSession.Of(mover.Runtime).Sound.Stop(SoundNames.Oven);
             SetLoops(wheels, false);
             foreach (var button in buttons)
             {
@@ -37,11 +39,11 @@ public static class BeltSteps
     /// <summary>The belt hums off with its wheels turning over 2 s; <paramref name="gone"/> runs once it is quiet and still.</summary>
     public static void CarryAway(SceneObject mover, SceneObject[] wheels, Action gone)
     {
-        AudioManager.instance.Play("oven");
+        GameSession.Of(mover.Runtime).Sound.Play(SoundNames.Oven);
         SetLoops(wheels, true);
         mover.TweenLocalX(AwayX, 2f).OnComplete(() =>
         {
-            AudioManager.instance.Stop("oven");
+            GameSession.Of(mover.Runtime).Sound.Stop(SoundNames.Oven);
             SetLoops(wheels, false);
             gone();
         });
@@ -60,12 +62,13 @@ public static class BeltSteps
     /// Leaving mid-way (Home from the settings panel) drops the steps that would stop the belt's hum
     /// and a held sound; the sound manager outlives the scene, so they would go on for ever.
     /// </summary>
-    public static void StopLoops(string held)
+    public static void StopLoops(Runtime runtime, string held)
     {
-        if (AudioManager.HasLiveInstance)
+        var session = GameSession.Of(runtime);
+        if (session.HasSound)
         {
-            AudioManager.instance.Stop(held);
-            AudioManager.instance.Stop("oven");
+            session.Sound.Stop(held);
+            session.Sound.Stop(SoundNames.Oven);
         }
     }
 }

@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -34,11 +36,11 @@ public sealed class CakeBake : Component
     public int Counter;
     public ParticleEffect fireWorks = null!;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start() => BeltSteps.Arrive(Mover, Garari, Btns, Indicators);
 
-    protected override void OnDestroy() => BeltSteps.StopLoops("cream");
+    protected override void OnDestroy() => BeltSteps.StopLoops(Runtime, SoundNames.Cream);
 
     public void Chocolate1() => Pour(0, circleCake, 1, 2f);
 
@@ -48,15 +50,15 @@ public sealed class CakeBake : Component
 
     public void Next()
     {
-        Sounds.Play("Clicked");
-        Runtime.SceneLoader.LoadScene(5);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Oven);
     }
 
     private void Pour(int i, SceneObject mould, int siblingIndex, float fillSeconds)
     {
         Indicators[i].SetActive(false);
-        Sounds.Play("Clicked");
-        Sounds.Play("cream");
+        Sounds.Play(SoundNames.Clicked);
+        Sounds.Play(SoundNames.Cream);
         Btns[i].Enabled = false;
         var stream = Chocolates[i];
         // Under its tin the stream rides along when the belt leaves.
@@ -67,7 +69,7 @@ public sealed class CakeBake : Component
             Fills[i].GetComponent<UiImage>()!.TweenFill(1f, fillSeconds).OnComplete(() =>
             {
                 // One "cream" sound for every pour: the first to end silences the others too.
-                Sounds.Stop("cream");
+                Sounds.Stop(SoundNames.Cream);
                 flow.FillOrigin = 0;
                 flow.TweenFill(0f, 0.8f).OnComplete(Status);
             }));
@@ -80,7 +82,7 @@ public sealed class CakeBake : Component
         {
             return;
         }
-        Sounds.Play("welldone");
+        Sounds.Play(SoundNames.WellDone);
         Counter = 0;
         BeltSteps.CarryAway(Mover, Garari, () =>
         {

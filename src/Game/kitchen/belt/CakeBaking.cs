@@ -3,6 +3,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -37,7 +39,7 @@ public sealed class CakeBaking : Component
     /// <summary>Bakes that have finished: 0, 1 or 2; back to 0 after the third.</summary>
     public int Counter;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private UiButton Button => bakebtn.GetComponent<UiButton>()!;
 
@@ -47,10 +49,10 @@ public sealed class CakeBaking : Component
     {
         Runtime.GetService<IRatePrompt>().CountEvent();
         text.SetActive(true);
-        Sounds.Play("oven");
+        Sounds.Play(SoundNames.Oven);
         Mover.TweenLocalX(-710f, 1.5f).OnComplete(() =>
         {
-            Sounds.Stop("oven");
+            Sounds.Stop(SoundNames.Oven);
             Button.Enabled = true;
             // The first switch-on starts the loop; later ones resume it.
             Attention.Enabled = true;
@@ -59,7 +61,7 @@ public sealed class CakeBaking : Component
     }
 
     /// <summary>The oven's hum is a loop: leaving mid-bake (Home) must not take it along.</summary>
-    protected override void OnDestroy() => Sounds.Stop("oven");
+    protected override void OnDestroy() => Sounds.Stop(SoundNames.Oven);
 
     public void BakeBtn()
     {
@@ -79,8 +81,8 @@ public sealed class CakeBaking : Component
 
     public void Next()
     {
-        Sounds.Play("Clicked");
-        Runtime.SceneLoader.LoadScene(6);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Piping);
     }
 
     private void Bake(SceneObject raw, SceneObject baked, float moveItX, bool last, float beltX, float beltSeconds)
@@ -89,8 +91,8 @@ public sealed class CakeBaking : Component
         smoke.Play();
         smoke2.Play();
         ON.SetActive(true);
-        Sounds.Play("Clicked");
-        Sounds.Play("oven");
+        Sounds.Play(SoundNames.Clicked);
+        Sounds.Play(SoundNames.Oven);
         Attention.Enabled = false;
         Button.Enabled = false;
         raw.SetActive(false);
@@ -100,7 +102,7 @@ public sealed class CakeBaking : Component
             ON.SetActive(false);
             smoke.Stop();
             smoke2.Stop();
-            Sounds.Stop("oven");
+            Sounds.Stop(SoundNames.Oven);
             if (last)
             {
                 Counter = 0;
@@ -117,7 +119,7 @@ public sealed class CakeBaking : Component
                 {
                     FireWorks.Play();
                     NextBtn.SetActive(true);
-                    Sounds.Play("awesome");
+                    Sounds.Play(SoundNames.Awesome);
                 }
                 else
                 {

@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -24,7 +26,7 @@ public sealed class CakeDecor : Component
     public int Counter;
     public ParticleEffect fireWorks = null!;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start() => BeltSteps.Arrive(Mover, Garari, Btns, Indicators);
 
@@ -34,38 +36,37 @@ public sealed class CakeDecor : Component
 
     public void Decor3() => Decorate(2, Chocos3);
 
-    protected override void OnDestroy() => BeltSteps.StopLoops("sprinkles");
+    protected override void OnDestroy() => BeltSteps.StopLoops(Runtime, SoundNames.Sprinkles);
 
     public void Next()
     {
-        Sounds.Play("Clicked");
-        Runtime.SceneLoader.LoadScene(8);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Packing);
     }
 
     public void Next2()
     {
-        Sounds.Play("Clicked");
-        LoadingScene.sceneInd = 9;
-        Runtime.SceneLoader.LoadScene(1);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Packing2, viaLoading: true);
     }
 
     public void Next3()
     {
-        Sounds.Play("Clicked");
-        Runtime.SceneLoader.LoadScene(10);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Packing3);
     }
 
     private void Decorate(int i, SceneObject[] pieces)
     {
         Indicators[i].SetActive(false);
-        Sounds.Play("sprinkles");
+        Sounds.Play(SoundNames.Sprinkles);
         Btns[i].Enabled = false;
         // The first switch-on starts each piece's move as the scene set it up.
         BeltSteps.SetLoops(pieces, true);
         Decors[i].GetComponent<UiImage>()!.TweenAlpha(1f, 2f).SetDelay(1.5f).OnComplete(() =>
         {
             // One "sprinkles" for every cake: the first to finish silences it for all.
-            Sounds.Stop("sprinkles");
+            Sounds.Stop(SoundNames.Sprinkles);
             Status();
             foreach (var piece in pieces)
             {
@@ -85,7 +86,7 @@ public sealed class CakeDecor : Component
         Counter = 0;
         BeltSteps.CarryAway(Mover, Garari, () =>
         {
-            Sounds.Play("awesome");
+            Sounds.Play(SoundNames.Awesome);
             Nextbtn.SetActive(true);
             fireWorks.Play();
         });

@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
 
@@ -22,7 +24,7 @@ public sealed class CakeTopping : Component
     public int Counter;
     public ParticleEffect fireWorks = null!;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start() => BeltSteps.Arrive(Mover, Garari, Btns, indicators);
 
@@ -32,19 +34,18 @@ public sealed class CakeTopping : Component
 
     public void Pipe3() => Pipe(2);
 
-    protected override void OnDestroy() => BeltSteps.StopLoops("cream");
+    protected override void OnDestroy() => BeltSteps.StopLoops(Runtime, SoundNames.Cream);
 
     public void Next()
     {
-        Sounds.Play("Clicked");
-        LoadingScene.sceneInd = 7;
-        Runtime.SceneLoader.LoadScene(1);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Decoration, viaLoading: true);
     }
 
     private void Pipe(int i)
     {
-        Sounds.Play("Clicked");
-        Sounds.Play("cream");
+        Sounds.Play(SoundNames.Clicked);
+        Sounds.Play(SoundNames.Cream);
         indicators[i].SetActive(false);
         Btns[i].Enabled = false;
         var stream = Chocolates[i].GetComponent<UiImage>()!;
@@ -52,7 +53,7 @@ public sealed class CakeTopping : Component
             Toppings[i].GetComponent<UiImage>()!.TweenFill(1f, 3f).OnComplete(() =>
             {
                 // One "cream" for every stream: the first to finish silences it for all.
-                Sounds.Stop("cream");
+                Sounds.Stop(SoundNames.Cream);
                 stream.FillOrigin = 0;
                 stream.TweenFill(0f, 0.8f).OnComplete(Status);
             }));
@@ -68,7 +69,7 @@ public sealed class CakeTopping : Component
         Counter = 0;
         BeltSteps.CarryAway(Mover, Garari, () =>
         {
-            Sounds.Play("welldone");
+            Sounds.Play(SoundNames.WellDone);
             fireWorks.Play();
             Nextbtn.SetActive(true);
         });

@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;
 
@@ -37,7 +39,7 @@ public sealed class CleaningCollision : Component
     /// <summary>The manager's <c>ActionCounter</c> at which this target's stage is complete.</summary>
     public int CompleteCounter;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start()
     {
@@ -82,7 +84,7 @@ public sealed class CleaningCollision : Component
         trash.RemoveComponent(drag);
         other.Enabled = false;
         trash.SetParent(Object, keepWorld: true);
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         trash.TweenLocalJump(new Vector3(0, 159, 0), 100f, 1, 0.5f).OnComplete(() =>
         {
             manager.Poof.Play();
@@ -158,7 +160,7 @@ public sealed class CleaningCollision : Component
     /// <summary>One wipe: the stain fades by a quarter; a stain that is gone counts. True when the stage is done.</summary>
     private bool WipeAndCheckStage()
     {
-        Sounds.Play("broom");
+        Sounds.Play(SoundNames.Broom);
         var stain = GetComponent<UiImage>()!;
         stain.Color = stain.Color with { A = stain.Color.A - WipeStep };
         if (stain.Color.A == 0f)
@@ -190,14 +192,14 @@ public sealed class CleaningCollision : Component
                 handle.Enabled = false;
             }
         }
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         manager.text2.SetActive(false);
         drag.isColide = false;
         other.Enabled = false;
         item.SetParent(Object, keepWorld: true);
         item.SetSiblingIndex(ingredient.Slot);
         manager.front.SetAsLastSibling();
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         var icon = manager.BarObject[ingredient.Icon];
         item.TweenLocalJump(ingredient.Target, 150f, 1, 0.5f).OnComplete(() =>
         {
@@ -213,7 +215,7 @@ public sealed class CleaningCollision : Component
         {
             return;
         }
-        Sounds.Play("complete");
+        Sounds.Play(SoundNames.Complete);
         // The one-second pause rides on a tween of the sound manager's object: it neither shows nor sounds.
         Sounds.Object.TweenLocalX(1f, 1f).OnComplete(() =>
         {

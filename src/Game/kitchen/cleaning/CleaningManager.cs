@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;
 
@@ -53,7 +55,7 @@ public sealed class CleaningManager : Component
     public ParticleEffect Poof = null!;
     public ParticleEffect Fireworks = null!;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     public void SugarSet()
     {
@@ -67,14 +69,13 @@ public sealed class CleaningManager : Component
 
     public void NextScene()
     {
-        Sounds.Play("Clicked");
-        LoadingScene.sceneInd = 3;
-        Runtime.SceneLoader.LoadScene(1);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Mixing, viaLoading: true);
     }
 
     private void StandUp(int index)
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         var jar = Objects[index];
         // Removing the button is what makes each jar count once.
         jar.RemoveComponent(jar.GetComponent<UiButton>()!);
@@ -90,7 +91,7 @@ public sealed class CleaningManager : Component
         {
             return;
         }
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         Cart.TweenLocalX(-70f, 1f).OnComplete(() =>
         {
             bar.TweenLocalY(-451f, 0.7f);

@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Mixing;
 
@@ -19,25 +21,25 @@ public sealed class CakeCollision : Component
 
     private static readonly PourRecipe[] Pours =
     [
-        new("Milk", false, new Vector3(-276, 96, 0), 0, 70, -25, "fill", m => m.MilkParticle, m => m.MilkLayer, 1f, 0.8f, 1.5f, m => m.oil, 533),
-        new("Oil", true, new Vector3(244, 48, 0), 0, -77, 25, "fill", m => m.OilParticle, m => m.OilLayer, 0.8f, 0.8f, 1.5f, m => m.essence, 590),
-        new("Essence", true, new Vector3(244, 48, 0), 85, 0, 25, "fill", m => m.EssenceParticle, m => m.essenceLayer, 0.6f, 0.9f, 1.5f, m => m.flour, 540),
-        new("Flour", true, new Vector3(260, 101, 0), 0, -60, 25, "pour", m => m.SodaParticle, m => m.flourLayer, 0.6f, 1.0f, 1.5f, m => m.sugar, 540),
-        new("Sugar", true, new Vector3(260, 101, 0), 0, -65, 25, "pour", m => m.SugarParticle, m => m.SugarLayer, 0.6f, 1.1f, 1.6f, m => m.coco, -560),
-        new("Coco", false, new Vector3(-128, 87, 0), -166, -90, -25, "pour", m => m.CocoParticle, m => m.CocoLayer, 0.6f, 1.15f, 1.6f, m => m.butter, -560),
+        new("Milk", false, new Vector3(-276, 96, 0), 0, 70, -25, SoundNames.Fill, m => m.MilkParticle, m => m.MilkLayer, 1f, 0.8f, 1.5f, m => m.oil, 533),
+        new("Oil", true, new Vector3(244, 48, 0), 0, -77, 25, SoundNames.Fill, m => m.OilParticle, m => m.OilLayer, 0.8f, 0.8f, 1.5f, m => m.essence, 590),
+        new("Essence", true, new Vector3(244, 48, 0), 85, 0, 25, SoundNames.Fill, m => m.EssenceParticle, m => m.essenceLayer, 0.6f, 0.9f, 1.5f, m => m.flour, 540),
+        new("Flour", true, new Vector3(260, 101, 0), 0, -60, 25, SoundNames.Pour, m => m.SodaParticle, m => m.flourLayer, 0.6f, 1.0f, 1.5f, m => m.sugar, 540),
+        new("Sugar", true, new Vector3(260, 101, 0), 0, -65, 25, SoundNames.Pour, m => m.SugarParticle, m => m.SugarLayer, 0.6f, 1.1f, 1.6f, m => m.coco, -560),
+        new("Coco", false, new Vector3(-128, 87, 0), -166, -90, -25, SoundNames.Pour, m => m.CocoParticle, m => m.CocoLayer, 0.6f, 1.15f, 1.6f, m => m.butter, -560),
     ];
 
     private CakeManager manager = null!;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start()
     {
         manager = Runtime.FindObjectOfType<CakeManager>()!;
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         manager.bowl.TweenLocalX(0f, 1f).OnComplete(() =>
         {
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             manager.milk.TweenLocalX(-530f, 0.8f).OnComplete(() => Waiting(manager.milk));
         });
     }
@@ -73,7 +75,7 @@ public sealed class CakeCollision : Component
         manager.Indicator.SetActive(false);
         if (name == "Butter")
         {
-            Sounds.Play("Clicked");
+            Sounds.Play(SoundNames.Clicked);
         }
         var drag = other.Object.GetComponent<Drag>()!;
         drag.isColide = false;
@@ -119,7 +121,7 @@ public sealed class CakeCollision : Component
             RemoveIdle(butter);
             butter.SetParent(Object, keepWorld: true);
             butter.SetSiblingIndex(7);
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             butter.TweenLocalJump(new Vector3(-60, -65, 0), 120f, 1, 0.8f).OnComplete(() =>
             {
                 butter.SetActive(false);
@@ -136,7 +138,7 @@ public sealed class CakeCollision : Component
         var m = manager;
         m.Moveit.TweenX(3f, 0.7f).OnComplete(() =>
         {
-            Sounds.Play("egg");
+            Sounds.Play(SoundNames.Egg);
             m.Moveit.TweenX(1f, 1.53f).OnComplete(() =>
             {
                 m.EggLayer.SetActive(true);
@@ -163,7 +165,7 @@ public sealed class CakeCollision : Component
 
     private void SlideIn(SceneObject next, float x)
     {
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         next.TweenLocalX(x, SlideInSeconds).OnComplete(() => Waiting(next));
     }
 

@@ -2,6 +2,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Mixing;
 
@@ -63,7 +65,7 @@ public sealed class CakeManager : Component
     public ParticleEffect CocoParticle = null!;
     public ParticleEffect firework = null!;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     /// <summary>
     /// Home from the settings panel can end the scene mid-pour or mid-run: the pouring and mixer
@@ -71,17 +73,18 @@ public sealed class CakeManager : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        if (AudioManager.instance is { } sounds)
+        var session = GameSession.Of(Runtime);
+        if (session.HasSound)
         {
-            sounds.Stop("fill");
-            sounds.Stop("pour");
-            sounds.Stop("oven");
+            session.Sound.Stop(SoundNames.Fill);
+            session.Sound.Stop(SoundNames.Pour);
+            session.Sound.Stop(SoundNames.Oven);
         }
     }
 
     public void Mix()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         // Switching the component off, not the interactable flag, is what keeps a second tap out.
         MixBtn.GetComponent<UiButton>()!.Enabled = false;
         MixBtn.GetComponent<LoopingTween>()!.Enabled = false;
@@ -92,10 +95,10 @@ public sealed class CakeManager : Component
             plate1.GetComponent<LoopingTween>()!.Enabled = true;
             plate2.GetComponent<LoopingTween>()!.Enabled = true;
             Mixture.GetComponent<SceneAnimation>()!.Enabled = true;
-            Sounds.Play("oven");
+            Sounds.Play(SoundNames.Oven);
             Moveit.TweenX(0f, 3.33f).SetDelay(1f).OnComplete(() =>
             {
-                Sounds.Stop("oven");
+                Sounds.Stop(SoundNames.Oven);
                 plate1.GetComponent<LoopingTween>()!.Enabled = false;
                 plate2.GetComponent<LoopingTween>()!.Enabled = false;
                 pipe.TweenLocalY(436f, 0.6f).OnComplete(() =>
@@ -110,7 +113,7 @@ public sealed class CakeManager : Component
     public void Outbtn()
     {
         Indicator2.SetActive(false);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         OutBtn.GetComponent<UiButton>()!.Interactable = false;
         OutBtn.GetComponent<LoopingTween>()!.Enabled = true;
         Moveit.TweenX(2f, 2f).OnComplete(() =>
@@ -130,7 +133,7 @@ public sealed class CakeManager : Component
 
     public void Next()
     {
-        Sounds.Play("Clicked");
-        Runtime.SceneLoader.LoadScene(4);
+        Sounds.Play(SoundNames.Clicked);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Mould);
     }
 }

@@ -5,6 +5,8 @@ using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Packing;
 
@@ -55,32 +57,26 @@ public sealed class CakePacking : Component
     public SceneObject[] Ribbons = [];
     public ParticleEffect fireWorks = null!;
 
-    /// <summary>The box design chosen last: which child of the panels the later steps address.</summary>
-    public static int Count;
-
-    /// <summary>Which Next button a design tap reveals: the cake of the pass now being packed.</summary>
-    public static int BtnCount;
-
-    /// <summary>Which send-off button a ribbon tap reveals.</summary>
-    public static int NextBtnCount;
+    /// <summary>The pass's packing so far (design, cake, send-off); it lives in the session, past this scene.</summary>
+    private PackingProgress Progress => GameSession.Of(Runtime).Packing;
 
     /// <summary>Raised as a box is sent off, with its cake still inside and the ribbon on: the album keeps it.</summary>
     public event Action<SceneObject>? SendingOff;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start()
     {
-        // A scene left after a cake's Next button and before its send-off has moved BtnCount on without
+        // A scene left after a cake's Next button and before its send-off has moved the cake counter on without
         // sending that cake off. Carried over, the pass would bring in a cake whose send-off had already
         // hidden it and stick. Go back to the cake that was not sent off.
-        if (BtnCount != NextBtnCount)
+        if (Progress.Cake != Progress.SendOff)
         {
-            BtnCount = NextBtnCount;
+            Progress.Cake = Progress.SendOff;
         }
 
         Runtime.GetService<IRatePrompt>().CountEvent();
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         Box.TweenLocalX(BoxInX, 1f).OnComplete(() =>
         {
             Box.GetComponent<Collider2D>()!.Enabled = true;
@@ -100,8 +96,8 @@ public sealed class CakePacking : Component
     private void Design(int design, int[] order)
     {
         fireWorks.Play();
-        Sounds.Play("Clicked");
-        Count = design;
+        Sounds.Play(SoundNames.Clicked);
+        Progress.Design = design;
         foreach (var child in order)
         {
             var on = child == design;
@@ -118,19 +114,19 @@ public sealed class CakePacking : Component
 
     private void ButtonCounter()
     {
-        if (BtnCount == 0)
+        if (Progress.Cake == 0)
         {
-            Sounds.Play("play");
+            Sounds.Play(SoundNames.Play);
             Nextbtn1.SetActive(true);
         }
-        else if (BtnCount == 1)
+        else if (Progress.Cake == 1)
         {
-            Sounds.Play("play");
+            Sounds.Play(SoundNames.Play);
             Nextbtn2.SetActive(true);
         }
-        else if (BtnCount == 2)
+        else if (Progress.Cake == 2)
         {
-            Sounds.Play("play");
+            Sounds.Play(SoundNames.Play);
             Nextbtn3.SetActive(true);
         }
     }
@@ -147,18 +143,18 @@ public sealed class CakePacking : Component
     {
         if (last)
         {
-            BtnCount = 0;
+            Progress.Cake = 0;
         }
         button.SetActive(false);
         Bar.SetActive(false);
         if (!last)
         {
-            BtnCount++;
+            Progress.Cake++;
         }
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         Lid.TweenLocalJump(LidAside, 150f, 1, 0.8f).OnComplete(() =>
         {
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             cake.TweenLocalX(CakeInX, 1f).OnComplete(() =>
             {
                 indicator.SetActive(true);
@@ -168,7 +164,7 @@ public sealed class CakePacking : Component
     }
 
     /// <summary>The lid of the design chosen last: the piece that is lifted off and put back.</summary>
-    private SceneObject Lid => Top.GetChild(Count);
+    private SceneObject Lid => Top.GetChild(Progress.Design);
 
     // ---- the cake into the box ----
 
@@ -180,7 +176,7 @@ public sealed class CakePacking : Component
             return;
         }
         indicator.SetActive(false);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         drag.isColide = false;
         other.Enabled = false;
         cake.TweenLocalPosition(CakeHop, 0.6f).OnComplete(() => IntoBox(cake));
@@ -194,10 +190,10 @@ public sealed class CakePacking : Component
         }
         cake.SetParent(Object, keepWorld: true);
         cake.SetSiblingIndex(1);
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         cake.TweenLocalJump(CakeInBox, 500f, 1, 1f).OnComplete(() =>
         {
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             Lid.TweenLocalJump(LidOn, 500f, 1, 0.8f).OnComplete(() =>
             {
                 Bar2.TweenLocalX(RibbonBarX, 0.5f);
@@ -212,7 +208,7 @@ public sealed class CakePacking : Component
     {
         NextButtonCounter();
         fireWorks.Play();
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         // A button that names no ribbon shows none; the send-off is still revealed above.
         for (var i = 0; i < Ribbons.Length; i++)
         {
@@ -222,19 +218,19 @@ public sealed class CakePacking : Component
 
     private void NextButtonCounter()
     {
-        if (NextBtnCount == 0)
+        if (Progress.SendOff == 0)
         {
-            Sounds.Play("play");
+            Sounds.Play(SoundNames.Play);
             NextCake.SetActive(true);
         }
-        else if (NextBtnCount == 1)
+        else if (Progress.SendOff == 1)
         {
-            Sounds.Play("play");
+            Sounds.Play(SoundNames.Play);
             NextCake2.SetActive(true);
         }
-        else if (NextBtnCount == 2)
+        else if (Progress.SendOff == 2)
         {
-            Sounds.Play("play");
+            Sounds.Play(SoundNames.Play);
             NextCake3.SetActive(true);
         }
     }
@@ -248,8 +244,8 @@ public sealed class CakePacking : Component
     private void SendOff(SceneObject button, SceneObject cake)
     {
         SendingOff?.Invoke(cake);
-        Sounds.Play("welldone");
-        NextBtnCount++;
+        Sounds.Play(SoundNames.WellDone);
+        Progress.SendOff++;
         button.SetActive(false);
         Bar2.SetActive(false);
         Box.TweenLocalX(BoxOutX, 0.8f).OnComplete(() =>
@@ -259,13 +255,13 @@ public sealed class CakePacking : Component
                 ribbon.SetActive(false);
             }
             cake.SetActive(false);
-            ImageOf(Top.GetChild(Count)).Enabled = false;
-            ImageOf(Front.GetChild(Count)).Enabled = false;
-            ImageOf(Side.GetChild(Count)).Enabled = false;
+            ImageOf(Top.GetChild(Progress.Design)).Enabled = false;
+            ImageOf(Front.GetChild(Progress.Design)).Enabled = false;
+            ImageOf(Side.GetChild(Progress.Design)).Enabled = false;
             ImageOf(Top).Enabled = true;
             ImageOf(Front).Enabled = true;
             ImageOf(Side).Enabled = true;
-            Sounds.Play("in");
+            Sounds.Play(SoundNames.In);
             Box.TweenLocalX(BoxInX, 1f).SetDelay(0.5f).OnComplete(() => Bar.SetActive(true));
         });
     }
@@ -273,12 +269,11 @@ public sealed class CakePacking : Component
     public void NextCake3Btn()
     {
         SendingOff?.Invoke(SquareCake);
-        Sounds.Play("Clicked");
-        NextBtnCount = 0;
+        Sounds.Play(SoundNames.Clicked);
+        Progress.SendOff = 0;
         NextCake3.SetActive(false);
         Bar2.SetActive(false);
-        LoadingScene.sceneInd = 0;
-        Runtime.SceneLoader.LoadScene(1);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Menu, viaLoading: true);
     }
 
     private static UiImage ImageOf(SceneObject o) => o.GetComponent<UiImage>()!;

@@ -1,14 +1,13 @@
 using SprinkleKitchen.Engine.Audio;
-using SprinkleKitchen.Game.Sound;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Sound;
 
 /// <summary>The sound manager's list as the first scene sets it: the music first, then every effect.</summary>
 public static class GameSounds
 {
-    public static Frame.Sound[] Create()
+    public static Sound[] Create()
     {
-        var list = new List<Frame.Sound>
+        var list = new List<Sound>
         {
             Entry(SoundRecipes.Music, playOnAwake: true),
         };
@@ -19,7 +18,7 @@ public static class GameSounds
         return [.. list];
     }
 
-    private static Frame.Sound Entry(string name, bool playOnAwake) => new()
+    private static Sound Entry(string name, bool playOnAwake) => new()
     {
         name = name,
         clip = new AudioClip(name, SoundRecipes.DurationSeconds(name)),

@@ -1,7 +1,7 @@
 using SprinkleKitchen.Engine.Audio;
 using SprinkleKitchen.Engine.Components;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Sound;
 
 /// <summary>One named sound of the sound manager's list; the scene fills the first five fields.</summary>
 public sealed class Sound

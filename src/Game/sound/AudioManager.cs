@@ -1,10 +1,10 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Sound;
 
 /// <summary>
-/// The game's one sound player. Lives from the first scene to the end of the process; copies in
+/// The game's one sound player. Lives from the first scene to the end of the game; copies in
 /// later scenes remove themselves. Element 0 of <see cref="sounds"/> is the background music.
 /// </summary>
 public sealed class AudioManager : Component
@@ -13,18 +13,18 @@ public sealed class AudioManager : Component
     public bool isSoundMute;
     public bool canVibrate = true;
 
-    public static AudioManager instance = null!;
-
-    internal static bool HasLiveInstance => instance is { IsRemoved: false } && !instance.Object.IsDestroyed;
+    /// <summary>Whether this manager is the game's live one: not removed, its object not destroyed.</summary>
+    internal static bool IsRunning(AudioManager? manager) => manager is { IsRemoved: false } && !manager.Object.IsDestroyed;
 
     protected override void Awake()
     {
-        if (HasLiveInstance && instance != this)
+        var live = Runtime.TryGetService<AudioManager>();
+        if (IsRunning(live) && live != this)
         {
             Object.Destroy();
             return;
         }
-        instance = this;
+        Runtime.AddService(this);
         Runtime.DontDestroyOnLoad(Object);
         foreach (var s in sounds)
         {
