@@ -70,6 +70,9 @@ public sealed class DesktopApp
     private string? placementPath;
     private WindowPlacement windowed = new();
 
+    // A second game on the same data folder shows the album but adds nothing to it.
+    private bool albumSaves = true;
+
     private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
     {
         this.icon = icon;
@@ -84,7 +87,7 @@ public sealed class DesktopApp
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
-        albumPictures = new AlbumPictures(pictures, log);
+        albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         drawFrame = DrawFrame;
     }
@@ -211,6 +214,7 @@ public sealed class DesktopApp
         {
             // A second game on the folder reads where the window was but leaves it to the first to remember.
             placementPath = data.InUseElsewhere ? null : placementPath,
+            albumSaves = !data.InUseElsewhere,
             windowed = placement with { Fullscreen = false },
             firstScreen = firstScreen,
         };
@@ -253,7 +257,7 @@ public sealed class DesktopApp
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
-        runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now));
+        runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now, albumSaves));
         runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;

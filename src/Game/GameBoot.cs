@@ -1,7 +1,15 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Access;
+using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Kitchen.Cleaning;
+using SprinkleKitchen.Game.Kitchen.Decoration;
+using SprinkleKitchen.Game.Kitchen.Mixing;
+using SprinkleKitchen.Game.Kitchen.Mould;
+using SprinkleKitchen.Game.Kitchen.Oven;
+using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Kitchen.Piping;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -35,6 +43,11 @@ public static class GameBoot
             runtime.AddService(new Album.Album());
         }
         runtime.GetService<Album.Album>().Install(runtime);
+        runtime.AddService(new SceneScripts(() =>
+        [
+            new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
+            new DecorationScript(), new PackingScript(),
+        ]));
         if (runtime.TryGetService<Text.Texts>() == null)
         {
             // The host knows no system language: the stored one, else English.
@@ -48,7 +61,7 @@ public static class GameBoot
         var table = new SceneTable();
         table.Add(SceneId.Menu, MainMenuScene.Name, scene => MainMenuScene.Build(scene, settings));
         table.Add(SceneId.Loading, LoadingScreenScene.Name, LoadingScreenScene.Build);
-        table.Add(SceneId.Cleaning, "Cleaning", CleaningScene.Build);
+        table.Add(SceneId.Cleaning, CleaningScene.Name, CleaningScene.Build);
         table.Add(SceneId.Mixing, MixingScene.Name, MixingScene.Build);
         table.Add(SceneId.Mould, MouldScene.Name, MouldScene.Build);
         table.Add(SceneId.Oven, OvenScene.Name, OvenScene.Build);

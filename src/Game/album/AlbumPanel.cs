@@ -12,7 +12,9 @@ namespace SprinkleKitchen.Game.Album;
 /// <summary>
 /// The album on the main menu: the newest pictures as big tiles, a tapped tile full size, arrows
 /// and swipes to page through, and close to go back. Sits on the panel object, whose collider
-/// hears the swipes. A picture that cannot be read is left out, as if it were not there.
+/// hears the swipes. A picture that cannot be read is left out, as if it were not there. Only the
+/// pictures on show (and the next one, for the arrow) are held: paging lets the others go, and
+/// closing lets them all go.
 /// </summary>
 public sealed class AlbumPanel : Component, IPointerHandler
 {
@@ -47,6 +49,9 @@ public sealed class AlbumPanel : Component, IPointerHandler
     /// <summary>The readable pictures found so far, newest first.</summary>
     public IReadOnlyList<string> Found => files.Take(@checked).ToList();
 
+    /// <summary>The pictures read and held for showing now.</summary>
+    public int Held => opened.Count;
+
     private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private Album? Album => Runtime.TryGetService<Album>();
@@ -65,6 +70,9 @@ public sealed class AlbumPanel : Component, IPointerHandler
             }
         }
     }
+
+    /// <summary>The menu going away with the album open lets its pictures go too.</summary>
+    protected override void OnDestroy() => LetGo(static _ => false);
 
     // ---- buttons ----
 
@@ -87,6 +95,12 @@ public sealed class AlbumPanel : Component, IPointerHandler
         Shown = -1;
         fullView.SetActive(false);
         Object.SetActive(false);
+        foreach (var image in tilePictures.Append(fullPicture))
+        {
+            image.Art = "";
+            image.Enabled = false;
+        }
+        LetGo(static _ => false);
     }
 
     public void Next() => Turn(+1);
@@ -173,6 +187,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         closeBtn.SetActive(true);
         prevBtn.SetActive(First > 0);
         nextBtn.SetActive(Readable(First + tiles.Length));
+        LetGoOutOfView();
     }
 
     private void ShowFull(int index)
@@ -184,12 +199,20 @@ public sealed class AlbumPanel : Component, IPointerHandler
         Put(fullPicture, files[index], fullRoom);
         prevBtn.SetActive(index > 0);
         nextBtn.SetActive(Readable(index + 1));
+        LetGoOutOfView();
     }
 
     private void Put(UiImage image, string? path, Vector2 room)
     {
-        if (path == null || !opened.TryGetValue(path, out var picture))
+        if (path == null)
         {
+            image.Enabled = false;
+            return;
+        }
+        if (!Fetch(path, out var picture, out var problem))
+        {
+            // Read once already; gone or changed since.
+            Runtime.Log.Error($"Album picture {path} could not be read ({problem})");
             image.Enabled = false;
             return;
         }
@@ -209,29 +232,69 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             return false;
         }
-        var pictures = Album?.Pictures;
         while (@checked <= index && @checked < files.Count)
         {
             var path = files[@checked];
-            if (opened.ContainsKey(path))
+            if (Fetch(path, out _, out var problem))
             {
-                @checked++;
-                continue;
-            }
-            var size = Vector2.Zero;
-            var name = pictures?.Open(path, out size);
-            if (name != null && size.X > 0 && size.Y > 0)
-            {
-                opened[path] = (name, size);
                 @checked++;
             }
             else
             {
-                Runtime.Log.Error($"Album picture {path} could not be read; it is left out");
+                Runtime.Log.Error($"Album picture {path} could not be read ({problem}); it is left out");
                 files.RemoveAt(@checked);
             }
         }
         return index < @checked;
+    }
+
+    /// <summary>The picture of a file, opening it unless it is held already.</summary>
+    private bool Fetch(string path, out (string Art, Vector2 Size) picture, out string? problem)
+    {
+        problem = null;
+        if (opened.TryGetValue(path, out picture))
+        {
+            return true;
+        }
+        if (Album?.Pictures is not { } pictures)
+        {
+            problem = "there is nothing to read it with";
+            return false;
+        }
+        var name = pictures.Open(path, out var size, out problem);
+        if (name == null || !(size.X > 0) || !(size.Y > 0))
+        {
+            problem ??= "it has no size";
+            if (name != null)
+            {
+                pictures.Release(path);
+            }
+            return false;
+        }
+        picture = (name, size);
+        opened[path] = picture;
+        return true;
+    }
+
+    /// <summary>Lets go of every held picture but those on the tiles shown, the one full size, and the next of each.</summary>
+    private void LetGoOutOfView()
+    {
+        var tileEnd = Math.Min(First + tiles.Length, files.Count - 1);
+        LetGo(path =>
+        {
+            var i = files.IndexOf(path);
+            return (i >= First && i <= tileEnd) || (Shown >= 0 && (i == Shown || i == Shown + 1));
+        });
+    }
+
+    private void LetGo(Func<string, bool> keep)
+    {
+        var pictures = Album?.Pictures;
+        foreach (var path in opened.Keys.Where(p => !keep(p)).ToList())
+        {
+            opened.Remove(path);
+            pictures?.Release(path);
+        }
     }
 
     private static void PopIn(SceneObject o)

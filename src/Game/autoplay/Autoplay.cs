@@ -14,11 +14,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts =
-    [
-        new MainMenuScript(), new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
-        new DecorationScript(), new PackingScript(),
-    ];
+    private List<ISceneScript>? scripts;
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private IEnumerator<BotAction>? hands;
@@ -53,11 +49,17 @@ public sealed class Autoplay
 
     public BotMode Mode => bot.Mode;
 
+    /// <summary>
+    /// The scenes' scripts, made when first needed: a bot may be made before the game is installed on
+    /// its runtime. The main menu's comes first and always: every pass starts and ends there.
+    /// </summary>
+    private List<ISceneScript> Scripts => scripts ??= [new MainMenuScript(), .. bot.Runtime.TryGetService<SceneScripts>()?.Make() ?? []];
+
     /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
-    public void Add(ISceneScript script) => scripts.Add(script);
+    public void Add(ISceneScript script) => Scripts.Add(script);
 
     /// <summary>The script of a kind, to set how it plays (which packing shop the decoration picks).</summary>
-    public T Script<T>() where T : class, ISceneScript => scripts.OfType<T>().First();
+    public T Script<T>() where T : class, ISceneScript => Scripts.OfType<T>().First();
 
     /// <summary>Whole passes to play before the bot is done; a pass is leaving the main menu and coming back.</summary>
     public int Passes { get; set; } = 3;
@@ -144,7 +146,7 @@ public sealed class Autoplay
         step = "";
         waitingStep = "";
         stepSince = bot.Runtime.Time.RealTime;
-        var script = next == null ? null : scripts.Find(s => s.Handles(next.Id()));
+        var script = next == null ? null : Scripts.Find(s => s.Handles(next.Id()));
         scripted = script != null;
         running = script?.Play(bot).GetEnumerator();
     }

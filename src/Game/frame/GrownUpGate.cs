@@ -54,7 +54,7 @@ public sealed class GrownUpGate : IModalOverlay
         {
             return gate;
         }
-        gate = new GrownUpGate(runtime, runtime.TryGetService<RandomSource>() ?? new RandomSource(RandomSource.DefaultSeed));
+        gate = new GrownUpGate(runtime, (runtime.TryGetService<GateChance>() ?? new GateChance()).Source);
         runtime.AddService(gate);
         return gate;
     }

@@ -77,7 +77,7 @@ public sealed class FollowingDragHint : Component
             {
                 continue;
             }
-            if (drag.isColide)
+            if (drag.IsHeld)
             {
                 return null;
             }

@@ -5,7 +5,7 @@ using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Frame;
-using SprinkleKitchen.Tests.Mixing;
+using SprinkleKitchen.Tests.Kitchen.Mixing;
 
 namespace SprinkleKitchen.Tests.Interaction;
 
@@ -77,11 +77,11 @@ public class QuickInputTests
     {
         var play = MixingPlay.Open();
         var host = play.Host;
-        var milk = play.Manager.milk;
+        var milk = play.View.Props[0];
         play.WaitUntilWaiting(milk);
         host.PressAt(host.ScreenOf(milk));
         host.MoveTo(host.ScreenOf(milk) + new Vector2(-120, 40));
-        Assert.True(MixingPlay.DragOf(milk).isColide);
+        Assert.True(MixingPlay.DragOf(milk).IsHeld);
         var keys = host.Get<KeyboardPlay>();
         for (var i = 0; i < 20 && keys.Current?.Name != "SettingBtn"; i++)
         {
@@ -91,14 +91,14 @@ public class QuickInputTests
         host.PressKey(Key.Enter);
         Assert.True(SettingController.IsPanelOpen(host.Runtime));
         host.Step();
-        Assert.False(MixingPlay.DragOf(milk).isColide, "the prop is let go when the panel opens");
+        Assert.False(MixingPlay.DragOf(milk).IsHeld, "the prop is let go when the panel opens");
         play.Release();
         host.Tap(host.Find("CloseBtn"));
         Assert.False(SettingController.IsPanelOpen(host.Runtime));
 
         play.WaitUntilWaiting(milk);
-        Assert.False(MixingPlay.DragOf(milk).isColide);
-        Assert.Equal(MixingPlay.DragOf(milk).originalPosition, milk.Position);
+        Assert.False(MixingPlay.DragOf(milk).IsHeld);
+        Assert.Equal(MixingPlay.DragOf(milk).HomePosition, milk.Position);
         Assert.NotNull(play.CarryToBowl(milk));
     }
 
@@ -114,9 +114,9 @@ public class QuickInputTests
         var at = host.ScreenOf(can);
         host.PressAt(at);
         host.ReleaseAt(at);
-        Assert.True(can == host.Runtime.Input.Carried, $"carried {host.Runtime.Input.Carried?.Name}, banana held {banana.GetComponent<Drag>()!.isColide}, can held {can.GetComponent<Drag>()!.isColide}");
+        Assert.True(can == host.Runtime.Input.Carried, $"carried {host.Runtime.Input.Carried?.Name}, banana held {banana.GetComponent<Drag>()!.IsHeld}, can held {can.GetComponent<Drag>()!.IsHeld}");
         host.Run(1);
-        Assert.False(banana.GetComponent<Drag>()!.isColide, "the prop the key picked up is let go");
+        Assert.False(banana.GetComponent<Drag>()!.IsHeld, "the prop the key picked up is let go");
     }
 
     [Fact]

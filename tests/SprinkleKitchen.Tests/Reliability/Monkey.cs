@@ -309,7 +309,7 @@ internal sealed class Monkey
         {
             foreach (var o in Live())
             {
-                if (o.GetComponent<Drag>() is { isColide: true } drag && o != input.Carried)
+                if (o.GetComponent<Drag>() is { IsHeld: true } drag && o != input.Carried)
                 {
                     held = drag;
                     break;

@@ -38,7 +38,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     {
         { "time frozen with no panel open", static h => h.Runtime.Time.TimeScale = 0f, static f => f.StuckEpisodes },
         { "an error logged", static h => h.Log.Error("the oven caught fire"), static f => f.ErrorLines },
-        { "a prop left held", static h => { if (h.Runtime.FindObjectOfType<Drag>() is { } d && !h.Runtime.Input.IsPointerDown) { d.isColide = true; } }, static f => f.HeldWithoutFinger },
+        { "a prop left held", static h => { if (h.Runtime.FindObjectOfType<Drag>() is { } d && !h.Runtime.Input.IsPointerDown) { d.IsHeld = true; } }, static f => f.HeldWithoutFinger },
     };
 
     [Theory]

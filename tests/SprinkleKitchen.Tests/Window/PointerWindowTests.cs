@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Testing;
-using SprinkleKitchen.Tests.Mixing;
+using SprinkleKitchen.Tests.Kitchen.Mixing;
 
 namespace SprinkleKitchen.Tests.Window;
 
@@ -22,7 +22,7 @@ public class PointerWindowTests
         {
             var mixing = MixingPlay.Open();
             var start = mixing.Now;
-            mixing.WaitUntilWaiting(mixing.Manager.milk);
+            mixing.WaitUntilWaiting(mixing.View.Props[0]);
             var milkReady = mixing.Now - start;
 
             var host = TestHost.StartGame();
@@ -34,7 +34,7 @@ public class PointerWindowTests
             var opened = host.Runtime.Time.RealTime;
             host.RunUntil(() => TestHost.IsTappable(round) && TestHost.IsTappable(flower), 20, "the pour buttons");
             return new Layout(
-                mixing.Host.ScreenOf(mixing.Manager.milk), mixing.FrontCentre(), milkReady,
+                mixing.Host.ScreenOf(mixing.View.Props[0]), mixing.FrontCentre(), milkReady,
                 host.ScreenOf(round), host.ScreenOf(flower), host.Runtime.Time.RealTime - opened);
         }
     }
