@@ -239,6 +239,7 @@ public sealed class SceneKit(Scene scene)
         var privacy = Empty(canvas, "PrivacyPanel");
         privacy.SetActive(false);
         settings.privecyPanel = privacy;
+        KitchenFriend.Add(this, canvas);
         return settings;
     }
 
