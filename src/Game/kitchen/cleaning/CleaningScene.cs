@@ -4,8 +4,6 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
-using SprinkleKitchen.Game.Frame;
-using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;

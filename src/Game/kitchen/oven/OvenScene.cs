@@ -3,7 +3,6 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Art;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Game.Scenes;
