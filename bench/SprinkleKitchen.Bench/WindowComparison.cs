@@ -128,12 +128,13 @@ public static partial class WindowComparison
         if (Want("passes"))
         {
             // Three passes played as fast as the machine draws: every frame timed, memory at the
-            // end of each pass; the bare window runs as long, drawing the menu's quads.
+            // end of each pass. The bare window's memory is flat after its first second: a minute
+            // of it drawing the menu's quads stands for the whole run.
             List<double> peak = [], bare3 = [], p1 = [], p2 = [], p3 = [], p50 = [], p99 = [], max = [];
             for (var i = 0; i < longPairs; i++)
             {
                 var g = Stats(game, ["--autoplay", "--fixed-step", "--exit-when-done", "--offline", "--data-dir", Data(false)], env);
-                var b = Stats(bare, ["--uncapped", "--exit-after", (g["span"] / 1000).ToString("0", CultureInfo.InvariantCulture)], env);
+                var b = Stats(bare, ["--uncapped", "--exit-after", Math.Min(60, g["span"] / 1000).ToString("0", CultureInfo.InvariantCulture)], env);
                 peak.Add(g["peak"]);
                 bare3.Add(b["peak"]);
                 p1.Add(g.GetValueOrDefault("pass1", double.NaN));
