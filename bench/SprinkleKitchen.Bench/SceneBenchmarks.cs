@@ -15,7 +15,6 @@ public class SceneBenchmarks
 
     public static IEnumerable<int> Indices()
     {
-        GameProcess.Reset();
         var scratch = TestHost.Empty();
         return GameBoot.Install(scratch.Runtime, new GameSettings()).Indices.Order().ToArray();
     }

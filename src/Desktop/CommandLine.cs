@@ -11,8 +11,6 @@ namespace SprinkleKitchen.Desktop;
 public static class CommandLine
 {
     public const string ProgramName = "sprinkle-kitchen";
-    public const string AppFolder = "sprinkle-kitchen";
-    public const string AlbumFolder = "album";
     public const int MaxSide = 16384;
     public const int MaxExitAfterSeconds = 365 * 24 * 60 * 60;
 
@@ -28,7 +26,9 @@ public static class CommandLine
                                   (its close button, Alt+F4) asks the grown-up gate first
           --size WxH              window size in pixels, at least 640x360 (default 1280x720)
           --data-dir DIR          where preferences and settings are kept
-                                  (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
+                                  (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen;
+                                  %APPDATA%\Sprinkle Kitchen on Windows; ~/Library/Application
+                                  Support/Sprinkle Kitchen on macOS)
           --offline               behave as if there were no internet connection
           --autoplay [MODE]       let the built-in player play the game: drags (the default),
                                   taps (taps only) or keys (the keyboard only)
@@ -45,6 +45,12 @@ public static class CommandLine
                                   wait for the screen: the same run on any machine
           --exit-when-done        with --autoplay: quit with code 0 once the bot has played all
                                   it can, or with code 3 and one line if it is stuck
+          --trace-input           log every press, release and tap the game receives, with
+                                  what it landed on
+          --start-scene INDEX     for tests: open the scene of that build index right after
+                                  the menu's first frame
+          --passes N              with --exit-when-done: the bot's passes back to the menu
+                                  before it is done, 1 to 100 (default 3)
           --version               print the version and quit
           --stats                 at exit, print the start-up phases, frame times and peak memory
           --help                  show this text and quit
@@ -138,69 +144,21 @@ public static class CommandLine
         {
             return ParsedCommandLine.Fail("--exit-when-done needs --autoplay");
         }
+        if (options.Passes != null && !options.ExitWhenDone)
+        {
+            return ParsedCommandLine.Fail("--passes needs --exit-when-done");
+        }
         return ParsedCommandLine.Run(options);
     }
 
     /// <summary>The one line printed for a bad command line.</summary>
     public static string ErrorLine(string error) => $"{ProgramName}: {error}; see --help";
 
-    /// <summary>
-    /// Where preferences live when --data-dir is not given: $XDG_CONFIG_HOME/sprinkle-kitchen, else
-    /// ~/.config/sprinkle-kitchen on Linux; the application-data folder elsewhere.
-    /// </summary>
-    public static string DefaultDataDirectory(bool isLinux, string? xdgConfigHome, string home, string applicationData)
-    {
-        if (!isLinux)
-        {
-            return Path.Combine(applicationData, AppFolder);
-        }
-        // The XDG rules ignore a relative value: it would depend on the working directory.
-        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
-        {
-            return Path.Combine(xdgConfigHome, AppFolder);
-        }
-        return Path.Combine(home, ".config", AppFolder);
-    }
-
-    /// <summary>
-    /// Where the cake album keeps its pictures: DATA/album under --data-dir, else
-    /// $XDG_DATA_HOME/sprinkle-kitchen/album (~/.local/share/...) on Linux; the local application data elsewhere.
-    /// </summary>
-    public static string AlbumDirectory(string? dataDir, bool isLinux, string? xdgDataHome, string home, string localApplicationData)
-    {
-        if (dataDir != null)
-        {
-            return Path.Combine(dataDir, AlbumFolder);
-        }
-        if (!isLinux)
-        {
-            return Path.Combine(localApplicationData, AppFolder, AlbumFolder);
-        }
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-        {
-            return Path.Combine(xdgDataHome, AppFolder, AlbumFolder);
-        }
-        return Path.Combine(home, ".local", "share", AppFolder, AlbumFolder);
-    }
-
-    public static string AlbumDirectory(string? dataDir) => AlbumDirectory(
-        dataDir,
-        OperatingSystem.IsLinux(),
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
-
-    public static string DefaultDataDirectory() => DefaultDataDirectory(
-        OperatingSystem.IsLinux(),
-        Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-
     private static bool IsFlag(string name) =>
-        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--help" or "--version";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--trace-input" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--lang";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--start-scene" or "--lang" or "--passes";
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
@@ -218,8 +176,10 @@ public static class CommandLine
     {
         "--size" => "a size like 1280x720",
         "--exit-after" or "--scan" => "a number of seconds",
+        "--start-scene" => "a build index",
         "--log" => "a file name",
         "--lang" => "a language: en, de, fr, es or pt-BR",
+        "--passes" => "a number of passes",
         _ => "a directory",
     };
 
@@ -233,6 +193,7 @@ public static class CommandLine
         "--fixed-step" => options with { FixedStep = true },
         "--exit-when-done" => options with { ExitWhenDone = true },
         "--stats" => options with { Stats = true },
+        "--trace-input" => options with { TraceInput = true },
         _ => options with { AdsDebug = true },
     };
 
@@ -275,6 +236,20 @@ public static class CommandLine
                     return $"--scan must be a number of seconds from 0.2 to 60, not '{value}'";
                 }
                 options = options with { ScanSeconds = scan };
+                return null;
+            case "--passes":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var passes) || passes < 1 || passes > 100)
+                {
+                    return $"--passes must be a whole number from 1 to 100, not '{value}'";
+                }
+                options = options with { Passes = passes };
+                return null;
+            case "--start-scene":
+                if (value.Length is 0 or > 3 || !value.All(char.IsAsciiDigit))
+                {
+                    return $"--start-scene must be a build index, not '{value}'";
+                }
+                options = options with { StartScene = int.Parse(value, CultureInfo.InvariantCulture) };
                 return null;
             case "--lang":
                 if (Game.Text.Languages.FromLocale(value) is not { } language)

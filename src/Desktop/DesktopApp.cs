@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using SprinkleKitchen.Desktop.Audio;
 using SprinkleKitchen.Desktop.Diagnostics;
+using SprinkleKitchen.Desktop.Input;
 using SprinkleKitchen.Desktop.Logging;
 using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Desktop.Rendering;
@@ -30,6 +31,12 @@ public sealed class DesktopApp
     /// <summary>The exit code of an autoplay run whose bot got stuck (with --exit-when-done).</summary>
     public const int StuckExitCode = 3;
 
+    /// <summary>The exit code when no window can be opened (no display, or one that refuses the game).</summary>
+    public const int NoWindowExitCode = 4;
+
+    /// <summary>A default log file bigger than this at start is set aside as NAME.old and begun afresh.</summary>
+    private const long LogFileLimit = 1 << 20;
+
     /// <summary>What one frame moves the game on by with --fixed-step.</summary>
     public const double FixedStep = 1.0 / 60.0;
 
@@ -55,19 +62,25 @@ public sealed class DesktopApp
     private Task<MipPixels?>? icon;
     private Task? diskFill;
     private readonly int targetFps;
+    private readonly WindowInput windowInput = new();
+    // Room for the key presses raylib queues in one frame.
+    private readonly int[] polledKeys = new int[16];
+    private GlfwEvents? windowEvents;
     private bool backgrounded;
-    private bool pointerDown;
     /// <summary>A frame this long is a stall a child can see.</summary>
     private const double SlowFrameMs = 50;
 
     private bool firstFrameShown;
     private Task? firstScreen;
     private volatile bool signalled;
-    private Vector2 lastMouse = new(float.NaN);
     private string? placementPath;
+    private IFileStore files = SystemFileStore.Instance;
     private WindowPlacement windowed = new();
 
-    private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
+    // A second game on the same data folder shows the album but adds nothing to it.
+    private bool albumSaves = true;
+
+    private DesktopApp(Options options, DesktopPlatform platform, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
     {
         this.icon = icon;
         this.sinceLaunch = sinceLaunch;
@@ -77,12 +90,16 @@ public sealed class DesktopApp
         this.audio = audio;
         this.screenshots = screenshots;
         this.targetFps = targetFps;
-        device = new DesktopDevice(options.Offline, log);
+        device = new DesktopDevice(options.Offline, platform, log);
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
-        albumPictures = new AlbumPictures(pictures, log);
+        albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
+        if (autoplay != null && options.Passes is { } passes)
+        {
+            autoplay.Passes = passes;
+        }
         drawFrame = DrawFrame;
     }
 
@@ -94,7 +111,26 @@ public sealed class DesktopApp
         var log = new Log();
         log.AddSink(new StderrLogSink());
         FileLogSink? file = null;
-        if (options.LogFile != null)
+        DesktopPlatform platform;
+        try
+        {
+            platform = DesktopPlatform.Current(options.DataDir is { } dir ? Path.GetFullPath(dir) : null);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{options.DataDir}' ({e.Message})"));
+            return 2;
+        }
+        if (options.LogFile == null && platform.Folders.LogFile is { } defaultLog)
+        {
+            // Where there is no console to read, the log goes where a parent can find it.
+            file = OpenDefaultLog(defaultLog);
+            if (file != null)
+            {
+                log.AddSink(file);
+            }
+        }
+        else if (options.LogFile != null)
         {
             file = FileLogSink.TryOpen(options.LogFile, out var problem);
             if (file == null)
@@ -106,7 +142,7 @@ public sealed class DesktopApp
         }
         try
         {
-            return RunLogged(options, install, log, sinceLaunch, stats);
+            return RunLogged(options, platform, install, log, sinceLaunch, stats);
         }
         catch (Exception e)
         {
@@ -119,7 +155,7 @@ public sealed class DesktopApp
         }
     }
 
-    private static int RunLogged(Options options, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch, RunStats stats)
+    private static int RunLogged(Options options, DesktopPlatform platform, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch, RunStats stats)
     {
         Screenshots? screenshots = null;
         if (options.ScreenshotDir != null)
@@ -137,9 +173,14 @@ public sealed class DesktopApp
             screenshots = new Screenshots(dir, log);
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
+        if (platform.Folders.Data is not { } dataDir)
+        {
+            log.Info($"{AppVersion.Line} starting");
+            Console.Error.WriteLine(CommandLine.ErrorLine(platform.Folders.Problem ?? "there is no folder for the game's data"));
+            return 2;
+        }
         log.Info($"{AppVersion.Line} starting; data in {dataDir}");
-        using var data = DataDirectory.Open(dataDir, log, out var dataProblem);
+        using var data = DataDirectory.Open(dataDir, log, out var dataProblem, platform.Files);
         if (data == null)
         {
             Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{dataDir}' ({dataProblem})"));
@@ -149,9 +190,9 @@ public sealed class DesktopApp
         var placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
 
         // Art is parsed only when a raster is missing from the disk cache; the icon is made meanwhile.
-        var disk = new RasterDiskCache(RasterDiskCache.DefaultDirectory(), RendererVersions());
+        var disk = new RasterDiskCache(platform.Folders.Cache, RendererVersions());
         using var pictures = new SvgPictures();
-        var icon = WindowIcon.Render(pictures, disk);
+        var icon = platform.SetsWindowIcon ? WindowIcon.Render(pictures, disk) : Task.FromResult<MipPixels?>(null);
         using var fonts = new LabelFonts(log);
         stats.Phase("setup");
 
@@ -166,12 +207,18 @@ public sealed class DesktopApp
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
         // once there is a window: it opens no larger than the default and is then fitted to them.
+        // Without a display the window library ends the process instead of failing: ask first.
+        if (platform.DisplayProblem() is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}");
+            return NoWindowExitCode;
+        }
         var opening = placement.OpeningSize();
         Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
-            return 1;
+            return NoWindowExitCode;
         }
         stats.Phase("window");
         Raylib.SetWindowTitle(AppVersion.Line);
@@ -204,17 +251,19 @@ public sealed class DesktopApp
         }
 
         stats.Phase("audio");
-        var app = new DesktopApp(options, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon)
+        var app = new DesktopApp(options, platform, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon)
         {
             // A second game on the folder reads where the window was but leaves it to the first to remember.
             placementPath = data.InUseElsewhere ? null : placementPath,
+            files = platform.Files,
+            albumSaves = !data.InUseElsewhere,
             windowed = placement with { Fullscreen = false },
             firstScreen = firstScreen,
         };
         int code;
         try
         {
-            code = app.Loop(install, dataDir);
+            code = app.Loop(install, dataDir, platform.Folders.Album);
         }
         finally
         {
@@ -240,23 +289,34 @@ public sealed class DesktopApp
     }
 
     /// <summary>Runs frames until something ends the run; returns the exit code.</summary>
-    private int Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
+    private int Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir, string? albumDir)
     {
         if (options.AdsDebug)
         {
             log.Info("Ad debugging is on");
         }
-        var settings = GameSettings.Load(dataDir, log) with { AdsDebug = options.AdsDebug };
+        var settings = GameSettings.Load(dataDir, log, files) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
-        runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now));
+        runtime.AddService(new Game.Album.Album(albumDir ?? Path.Combine(dataDir, PlatformFolders.AlbumFolder), albumPictures, static () => DateTime.Now, albumSaves));
         runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (options.StartScene is { } start && !table.Indices.Contains(start))
+        {
+            Console.Error.WriteLine(CommandLine.ErrorLine($"--start-scene {start} is no build index of the game"));
+            return 2;
+        }
+        ListenToTheWindow();
         runtime.Start(table);
+        if (options.StartScene is { } first)
+        {
+            // The menu's first frame sets up what lives across scenes; then the scene asked for.
+            runtime.SceneLoader.LoadScene(first);
+        }
         stats.Phase("scene");
 
         // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
@@ -298,23 +358,12 @@ public sealed class DesktopApp
             if (backgrounded)
             {
                 // The game holds still in the background: show the last frame again, run nothing.
+                windowInput.LetGo(runtime.Input);
                 runtime.Guard(renderer, "draw", static r => r.Draw());
             }
             else
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-                {
-                    runtime.Input.PressBack();
-                }
-                if (autoplay != null)
-                {
-                    autoplay.Tick();
-                }
-                else
-                {
-                    FeedMouse();
-                    FeedKeys();
-                }
+                FeedInput();
                 stepClock?.Advance(FixedStep);
                 runtime.RunFrame(drawFrame);
                 if (albumPictures.FinishPrints() > 0)
@@ -350,6 +399,23 @@ public sealed class DesktopApp
         closing.Cancel();
         stats.Phase("loop");
         return code;
+    }
+
+    /// <summary>Opens the platform's own log file, begun afresh once it has grown big; null when it cannot be written.</summary>
+    private static FileLogSink? OpenDefaultLog(string path)
+    {
+        try
+        {
+            if (new FileInfo(path) is { Exists: true, Length: > LogFileLimit })
+            {
+                File.Move(path, path + ".old", overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A second game has it open; it goes on appending.
+        }
+        return FileLogSink.TryOpen(path, out _);
     }
 
     /// <summary>
@@ -435,49 +501,52 @@ public sealed class DesktopApp
         }
     }
 
-    /// <summary>The play keys of this frame; Esc and F11 have their own jobs, and modifiers alone are no key press.</summary>
-    private void FeedKeys()
+    /// <summary>
+    /// Hears the window's input events one by one where raylib's window library lets us, so a tap
+    /// shorter than a frame still counts; elsewhere the button and keys are read once a frame.
+    /// </summary>
+    private void ListenToTheWindow()
     {
-        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        if (options.TraceInput)
         {
-            Key? pressed = key switch
-            {
-                KeyboardKey.Tab => Key.Tab,
-                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-                KeyboardKey.Space => Key.Space,
-                KeyboardKey.Escape or KeyboardKey.F11 or KeyboardKey.LeftShift or KeyboardKey.RightShift
-                    or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
-                    or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.F4 => null,
-                _ => Key.Other,
-            };
-            if (pressed is { } k)
-            {
-                runtime.Input.PressKey(k);
-            }
+            runtime.Input.Trace = new InputTraceLog(log);
         }
+        windowEvents = GlfwEvents.Listen(windowInput, out var problem);
+        if (windowEvents == null)
+        {
+            log.Info($"The mouse is read once a frame: {problem}");
+        }
+        var at = Raylib.GetMousePosition();
+        windowInput.Add(WindowEvent.Move(at.X, at.Y));
     }
 
-    private void FeedMouse()
+    /// <summary>This frame's input: the bot's, or what the window reported since the last frame, in order.</summary>
+    private void FeedInput()
     {
-        var input = runtime.Input;
-        var position = Raylib.GetMousePosition();
-        if (position != lastMouse)
+        if (autoplay != null)
         {
-            input.PointerMove(position);
-            lastMouse = position;
+            // The bot plays through the engine's input; the window's pointer would only get in its way.
+            windowInput.LetGo(runtime.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                runtime.Input.PressBack();
+            }
+            autoplay.Tick();
+            return;
         }
-        // Following the button's state, not its edges, also ends a drag whose release happened elsewhere.
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !pointerDown)
+        if (windowEvents != null)
         {
-            input.PointerDown(position);
-            pointerDown = true;
+            windowInput.Feed(runtime.Input);
+            windowInput.Settle(runtime.Input, down);
+            return;
         }
-        else if (!down && pointerDown)
+        var count = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0 && count < polledKeys.Length; key = Raylib.GetKeyPressed())
         {
-            input.PointerUp(position);
-            pointerDown = false;
+            polledKeys[count++] = key;
         }
+        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count));
     }
 
     /// <summary>
@@ -493,11 +562,7 @@ public sealed class DesktopApp
             wallClock?.Hold();
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
-            if (pointerDown)
-            {
-                runtime.Input.PointerUp(lastMouse);
-                pointerDown = false;
-            }
+            windowInput.LetGo(runtime.Input);
             Raylib.SetTargetFPS(BackgroundFps);
             log.Info("Window in the background: the game is paused");
         }
@@ -561,7 +626,7 @@ public sealed class DesktopApp
             return;
         }
         TrackPlacement();
-        (windowed with { Fullscreen = IsFullscreen }).Save(placementPath, log);
+        (windowed with { Fullscreen = IsFullscreen }).Save(placementPath, log, files);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -52,6 +52,15 @@ public sealed record Options
     /// <summary>With <see cref="Autoplay"/>: quit once the bot is done (0), or stuck on one step (3).</summary>
     public bool ExitWhenDone { get; init; }
 
+    /// <summary>With <see cref="ExitWhenDone"/>: the passes back to the menu before the bot is done; null: the bot's own count.</summary>
+    public int? Passes { get; init; }
+
     /// <summary>At exit, print the start-up phases, frame times and peak memory.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Log every press, release and tap the game receives.</summary>
+    public bool TraceInput { get; init; }
+
+    /// <summary>For tests: the build index opened after the menu's first frame.</summary>
+    public int? StartScene { get; init; }
 }

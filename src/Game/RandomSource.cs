@@ -1,10 +1,10 @@
 namespace SprinkleKitchen.Game;
 
 /// <summary>
-/// The game's one source of chance, as a service, so that every draw can be played again from its
-/// seed. A host that runs the game for a person gives it a fresh seed each launch (a launch must not
-/// repeat the last one's grown-up gate, or a child could learn it); tests and machine runs give it a
-/// fixed one.
+/// The game's source of chance, as a service, so that every draw can be played again from its
+/// seed. A host that runs the game for a person gives it a fresh seed each launch; tests and
+/// machine runs give it a fixed one. The grown-up gate never draws from it: its tasks come from a
+/// <see cref="Frame.GateChance"/> of their own, which no fixed seed makes predictable.
 /// </summary>
 public sealed class RandomSource(int seed)
 {

@@ -1,13 +1,14 @@
 using System.Text.Json;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Engine.Storage;
 
 namespace SprinkleKitchen.Game;
 
 /// <summary>
 /// Reads "settings.json" key by key, so one bad entry costs only itself: an unknown or misspelt
-/// key, a value of the wrong kind, a number that is not finite or out of its range is one line
-/// naming the key, and every other key still applies. Keys match without regard to case.
+/// key, a value of the wrong kind, a number that is not finite or out of its range, a link that is
+/// not http or https is one line naming the key, and every other key still applies. Keys match without regard to case.
 /// </summary>
 public static class SettingsFile
 {
@@ -19,9 +20,9 @@ public static class SettingsFile
         (nameof(GameSettings.RewardedVideoId), (s, v) => s with { RewardedVideoId = Text(v) }),
         (nameof(GameSettings.InterstitialIds), (s, v) => s with { InterstitialIds = Texts(v) }),
         (nameof(GameSettings.PackageName), (s, v) => s with { PackageName = Text(v) }),
-        (nameof(GameSettings.StoreDetailsLink), (s, v) => s with { StoreDetailsLink = Text(v) }),
-        (nameof(GameSettings.RateLink), (s, v) => s with { RateLink = Text(v) }),
-        (nameof(GameSettings.OtherGameRateLink), (s, v) => s with { OtherGameRateLink = Text(v) }),
+        (nameof(GameSettings.StoreDetailsLink), (s, v) => s with { StoreDetailsLink = Link(v) }),
+        (nameof(GameSettings.RateLink), (s, v) => s with { RateLink = Link(v) }),
+        (nameof(GameSettings.OtherGameRateLink), (s, v) => s with { OtherGameRateLink = Link(v) }),
         (nameof(GameSettings.AdsStartSeconds), (s, v) => s with { AdsStartSeconds = Number(v, 0, GameSettings.MaxSeconds) }),
         (nameof(GameSettings.AdLoadSeconds), (s, v) => s with { AdLoadSeconds = Number(v, 0, GameSettings.MaxSeconds) }),
         (nameof(GameSettings.AdFillRate), (s, v) => s with { AdFillRate = Number(v, 0, 1) }),
@@ -107,6 +108,13 @@ public static class SettingsFile
 
     private static string Text(JsonElement v) =>
         v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new FormatException($"must be text, not {Describe(v)}");
+
+    /// <summary>A link the game may open: http or https; a javascript: or file: link is refused here, not first when tapped.</summary>
+    private static string Link(JsonElement v)
+    {
+        var text = Text(v);
+        return Device.IsWebLink(text) ? text : throw new FormatException($"must be an http or https link, not {Describe(v)}");
+    }
 
     private static string[] Texts(JsonElement v)
     {

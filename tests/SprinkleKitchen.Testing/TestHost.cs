@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Testing;
 
@@ -37,21 +38,28 @@ public sealed class TestHost
 
     public int SceneIndex => Runtime.CurrentScene?.BuildIndex ?? -1;
 
-    /// <summary>A host around a scene table of the test's own (engine fixtures).</summary>
+    /// <summary>The game's session: sound, ads, scene flow and progress of this game only.</summary>
+    public GameSession Session => GameSession.Of(Runtime);
+
+    /// <summary>A host around a scene table of the test's own (engine fixtures); game components in it find a fresh session.</summary>
     public static TestHost ForTable(SceneTable table, int firstIndex = 0)
     {
-        var host = new TestHost(null, null);
+        var host = Empty();
         host.Runtime.Start(table, firstIndex);
         return host;
     }
 
-    /// <summary>A host with nothing loaded yet, for fixtures that add their own services first.</summary>
-    public static TestHost Empty() => new(null, null);
+    /// <summary>A host with nothing loaded yet but a fresh session, for fixtures that add their own services first.</summary>
+    public static TestHost Empty()
+    {
+        var host = new TestHost(null, null);
+        host.Runtime.AddService(new GameSession(host.Runtime));
+        return host;
+    }
 
-    /// <summary>The real game, as a fresh process would start it: statics reset, scene 0 open.</summary>
+    /// <summary>The real game, as a fresh process would start it: a new session, scene 0 open.</summary>
     public static TestHost StartGame(GameSettings? settings = null, string? preferencesPath = null, Action<TestHost>? beforeStart = null)
     {
-        GameProcess.Reset();
         var host = new TestHost(null, preferencesPath);
         beforeStart?.Invoke(host);
         var table = GameBoot.Install(host.Runtime, settings ?? new GameSettings());

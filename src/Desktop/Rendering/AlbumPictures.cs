@@ -3,18 +3,27 @@ using Raylib_cs;
 using SkiaSharp;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game.Platform;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
 /// The album's pictures on the desktop: a page is drawn from the art's vectors and encoded as PNG
-/// on a worker (<see cref="AlbumPagePrinter"/>); a saved PNG is decoded whole (a damaged one is refused) and
-/// handed to the art library under a name of its own, at a size the album panel can show.
+/// on a worker (<see cref="AlbumPagePrinter"/>); a saved PNG (a plain file, read up to a limit, its
+/// size asked of its header before any pixel is made) is decoded, shrunk to the size the album
+/// panel shows and handed to the art library under a name of its own. <paramref name="forget"/>
+/// lets one go again, textures and all, once the panel no longer shows it.
 /// </summary>
-public sealed class AlbumPictures(SvgPictures pictures, Log log) : IAlbumPictures
+public sealed class AlbumPictures(SvgPictures pictures, Log log, Action<string>? forget = null) : IAlbumPictures
 {
     private readonly AlbumPagePrinter printer = new(pictures);
+
+    /// <summary>A saved page is a few MB; a file bigger than this is not one of them.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
+    /// <summary>The most pixels a picture may say it has: twice a 4K screen, well above a page.</summary>
+    public const long MaxPixels = 2L * 3840 * 2160;
 
     /// <summary>The largest a saved picture is kept for showing; the panel never draws one bigger.</summary>
     private const int ShowWidth = 1280;
@@ -23,6 +32,7 @@ public sealed class AlbumPictures(SvgPictures pictures, Log log) : IAlbumPicture
     private const string NamePrefix = "album:";
 
     private readonly Dictionary<string, (string Name, Vector2 Size)> opened = new(StringComparer.Ordinal);
+    private long openings;
 
     public byte[]? Print(Scene page, int width, int height, out string? problem) => printer.PrintNow(page, width, height, out problem);
 
@@ -32,9 +42,10 @@ public sealed class AlbumPictures(SvgPictures pictures, Log log) : IAlbumPicture
     /// <summary>Hands finished pages over (how many); once a frame, and with <paramref name="wait"/> at the end of a run so none is lost.</summary>
     public int FinishPrints(bool wait = false) => printer.Finish(log, wait);
 
-    public string? Open(string path, out Vector2 size)
+    public string? Open(string path, out Vector2 size, out string? problem)
     {
         size = Vector2.Zero;
+        problem = null;
         if (opened.TryGetValue(path, out var known))
         {
             size = known.Size;
@@ -42,39 +53,76 @@ public sealed class AlbumPictures(SvgPictures pictures, Log log) : IAlbumPicture
         }
         try
         {
-            using var stream = File.OpenRead(path);
-            using var codec = SKCodec.Create(stream);
+            byte[] bytes;
+            using (var file = StoredFile.OpenRead(path))
+            {
+                bytes = StoredFile.ReadAtMost(file, MaxFileBytes);
+            }
+            if (bytes.Length > MaxFileBytes)
+            {
+                problem = StoredFile.TooLarge(MaxFileBytes);
+                return null;
+            }
+            using var data = SKData.CreateCopy(bytes);
+            using var codec = SKCodec.Create(data);
             if (codec == null)
             {
+                problem = "it is not a picture";
                 return null;
             }
-            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            // A cut-off or garbled file decodes only in part: that is no picture to show a child.
-            if (codec.GetPixels(info, bitmap.GetPixels()) != SKCodecResult.Success)
+            // The header says how big it is: a small file may claim any size, so it is asked before anything is made.
+            var (width, height) = (codec.Info.Width, codec.Info.Height);
+            if (width <= 0 || height <= 0 || (long)width * height > MaxPixels)
             {
+                problem = $"it says it is {width}x{height} pixels, more than a page";
                 return null;
             }
-            var fit = MathF.Min(1f, MathF.Min(ShowWidth / (float)info.Width, ShowHeight / (float)info.Height));
-            var small = new SKImageInfo(Math.Max(1, (int)(info.Width * fit)), Math.Max(1, (int)(info.Height * fit)), SKColorType.Rgba8888, SKAlphaType.Premul);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var fit = MathF.Min(1f, MathF.Min(ShowWidth / (float)width, ShowHeight / (float)height));
+            var small = new SKImageInfo(Math.Max(1, (int)(width * fit)), Math.Max(1, (int)(height * fit)), SKColorType.Rgba8888, SKAlphaType.Premul);
             using var shrunk = new SKBitmap(small);
-            bitmap.ScalePixels(shrunk, new SKSamplingOptions(SKCubicResampler.Mitchell));
+            using (var bitmap = new SKBitmap(info))
+            {
+                // A cut-off or garbled file decodes only in part: that is no picture to show a child.
+                if (codec.GetPixels(info, bitmap.GetPixels()) != SKCodecResult.Success)
+                {
+                    problem = "it is cut off or damaged";
+                    return null;
+                }
+                bitmap.ScalePixels(shrunk, new SKSamplingOptions(SKCubicResampler.Mitchell));
+            }
             using var keep = SKImage.FromBitmap(shrunk);
             using var recorder = new SKPictureRecorder();
-            var bounds = new SKRect(0, 0, info.Width, info.Height);
+            var bounds = new SKRect(0, 0, width, height);
             var canvas = recorder.BeginRecording(bounds);
             canvas.DrawImage(keep, bounds, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
             var picture = recorder.EndRecording();
-            var name = NamePrefix + path;
-            size = new Vector2(info.Width, info.Height);
+            // A name of its own each time: a picture let go is never mistaken for one opened again.
+            var name = $"{NamePrefix}{++openings}:{path}";
+            size = new Vector2(width, height);
             pictures.Add(name, size, picture);
             opened[path] = (name, size);
             return name;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            log.Error($"Album picture {path} could not be opened: {e.Message}");
+            problem = e.Message;
             return null;
+        }
+    }
+
+    public void Release(string path)
+    {
+        if (opened.Remove(path, out var known))
+        {
+            if (forget != null)
+            {
+                forget(known.Name);
+            }
+            else
+            {
+                pictures.Release(known.Name);
+            }
         }
     }
 }

@@ -29,6 +29,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 
     private readonly Dictionary<string, Entry?> entries = new(StringComparer.Ordinal);
     private readonly List<Request> pending = [];
+    private readonly List<string> forgotten = [];
     private readonly Stopwatch budget = new();
     private Task<Made[]>? background;
     private int backgroundPass;
@@ -62,6 +63,38 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             FinishBackground();
         }
+        if (forgotten.Count > 0)
+        {
+            ForgetNow();
+        }
+    }
+
+    /// <summary>
+    /// Lets a picture handed over at run time (an album page) go, its textures and its pixels, at
+    /// the start of the next frame: nothing of it can still be queued for drawing then.
+    /// </summary>
+    public void Forget(string name) => forgotten.Add(name);
+
+    private void ForgetNow()
+    {
+        if (background != null)
+        {
+            // A worker may be drawing the very picture: let it land first.
+            background.Wait();
+            FinishBackground();
+        }
+        foreach (var name in forgotten)
+        {
+            if (entries.Remove(name, out var entry) && entry != null)
+            {
+                for (var i = entry.Rasters.Count - 1; i >= 0; i--)
+                {
+                    Drop(entry, i);
+                }
+            }
+            pictures.Release(name);
+        }
+        forgotten.Clear();
     }
 
     /// <summary>The design size of a picture; zero when it does not exist.</summary>

@@ -57,43 +57,6 @@ public sealed class RasterDiskCache
 
     public long Limit { get; }
 
-    /// <summary>
-    /// $XDG_CACHE_HOME/sprinkle-kitchen/art, else ~/.cache/sprinkle-kitchen/art on Linux; the local
-    /// application-data folder elsewhere. Null when there is no home to put it in.
-    /// </summary>
-    public static string? DefaultDirectory(bool isLinux, string? xdgCacheHome, string home, string localApplicationData)
-    {
-        string root;
-        if (!isLinux)
-        {
-            if (string.IsNullOrEmpty(localApplicationData))
-            {
-                return null;
-            }
-            root = Path.Combine(localApplicationData, CommandLine.AppFolder);
-        }
-        // The XDG rules ignore a relative value: it would depend on the working directory.
-        else if (!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome))
-        {
-            root = Path.Combine(xdgCacheHome, CommandLine.AppFolder);
-        }
-        else if (!string.IsNullOrEmpty(home))
-        {
-            root = Path.Combine(home, ".cache", CommandLine.AppFolder);
-        }
-        else
-        {
-            return null;
-        }
-        return Path.Combine(root, "art");
-    }
-
-    public static string? DefaultDirectory() => DefaultDirectory(
-        OperatingSystem.IsLinux(),
-        Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
-
     /// <summary>The key of one raster: the picture's source, its pixel size and what it is (art, icon).</summary>
     public string Key(string kind, string source, int width, int height)
     {
@@ -300,6 +263,11 @@ public sealed class RasterDiskCache
                 finally
                 {
                     Volatile.Write(ref pruning, 0);
+                }
+                // Writes while it ran asked for a prune and were turned away: they get theirs now.
+                if (Volatile.Read(ref writtenSincePrune) > Limit / 8)
+                {
+                    PruneSoon();
                 }
             });
         }

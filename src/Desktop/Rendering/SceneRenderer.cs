@@ -56,6 +56,9 @@ public sealed class SceneRenderer : IDisposable
         text = new TextCache(fonts);
     }
 
+    /// <summary>Lets a picture handed over at run time go, textures and all (see <see cref="ArtCache.Forget"/>).</summary>
+    public void Forget(string name) => art.Forget(name);
+
     /// <summary>Draws one frame into the current raylib drawing block.</summary>
     public void Draw()
     {

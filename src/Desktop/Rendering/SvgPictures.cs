@@ -16,6 +16,9 @@ public sealed class SvgPictures : IDisposable
 {
     private readonly Lock gate = new();
     private readonly Dictionary<string, Parsed> parsed = new(StringComparer.Ordinal);
+
+    /// <summary>Names of pictures handed over by <see cref="Add"/>: their picture is ours to free.</summary>
+    private readonly HashSet<string> added = new(StringComparer.Ordinal);
     private volatile bool closing;
     private int mainWaiting;
 
@@ -45,13 +48,14 @@ public sealed class SvgPictures : IDisposable
 
     /// <summary>
     /// Adds a picture from outside the library (a saved album page) under a name of its own, so it
-    /// is drawn like any other. It stays until the end of the run.
+    /// is drawn like any other. It stays until <see cref="Release"/>, which frees it.
     /// </summary>
     public void Add(string name, Vector2 design, SKPicture picture)
     {
         lock (gate)
         {
             parsed[name] = new Parsed(design, picture, null, null);
+            added.Add(name);
         }
     }
 
@@ -95,6 +99,10 @@ public sealed class SvgPictures : IDisposable
             if (parsed.Remove(name, out var p))
             {
                 p.Owner?.Dispose();
+                if (added.Remove(name))
+                {
+                    p.Picture?.Dispose();
+                }
             }
         }
     }

@@ -6,10 +6,10 @@ namespace SprinkleKitchen.Engine.Components;
 /// <summary>A box trigger in the object's local units. Pointer presses and trigger contacts both go through it.</summary>
 public sealed class Collider2D : Component
 {
-    private static int nextContactId;
+    private int contactId;
 
-    /// <summary>Unique per process: contact pairs are kept per collider, not per object.</summary>
-    internal int ContactId { get; } = Interlocked.Increment(ref nextContactId);
+    /// <summary>Unique within its runtime, given on first use: contact pairs are kept per collider, not per object.</summary>
+    internal int ContactId => contactId != 0 ? contactId : contactId = Runtime.NewContactId();
 
     public Vector2 Size { get; set; } = new(100, 100);
 

@@ -24,6 +24,8 @@ public sealed class Runtime
     private readonly SceneOpener scenes;
     private readonly SceneObject persistentRoot;
     private double lastClock;
+    private int objectIds;
+    private int contactIds;
 
     public Runtime(IClock clock, IAudioOutput? audio = null, IDevicePlatform? device = null, Preferences? preferences = null, Log? log = null)
     {
@@ -189,6 +191,10 @@ public sealed class Runtime
 
     /// <summary>The first live component of the type in the current scene or among surviving objects.</summary>
     public T? FindObjectOfType<T>() where T : class => registry.Find<T>();
+
+    internal int NewObjectId() => ++objectIds;
+
+    internal int NewContactId() => ++contactIds;
 
     // ---- services ----
 

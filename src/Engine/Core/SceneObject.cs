@@ -10,8 +10,6 @@ namespace SprinkleKitchen.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    private static int nextId;
-
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private SceneObject? parent;
@@ -30,14 +28,14 @@ public sealed class SceneObject
         Runtime = runtime;
         Name = name;
         IsRoot = isRoot;
-        Id = Interlocked.Increment(ref nextId);
+        Id = runtime.NewObjectId();
     }
 
     public Runtime Runtime { get; }
 
     public string Name { get; set; }
 
-    /// <summary>Unique per process; used for contact pairs and stable random seeds.</summary>
+    /// <summary>Unique within its runtime, counted from 1; seeds the object's particles, so a game draws the same every run.</summary>
     public int Id { get; }
 
     internal bool IsRoot { get; }

@@ -4,16 +4,18 @@ using SprinkleKitchen.Engine.Core;
 namespace SprinkleKitchen.Engine.Input;
 
 /// <summary>
-/// What the host reports of the pointer and keys. Events are queued and handed to the scene at the
-/// start of the next frame, in order. One pointer only.
+/// What the host reports of the pointer and keys. Presses, moves, releases and keys wait in one
+/// queue and reach the scene at the start of the next frame in the order they came, however many
+/// came between two frames. A key press is one frame's key: the events before it are routed in
+/// that frame, the ones after it wait for the next, so two quick presses of a key are two presses
+/// and a key pressed after a release is seen after it. One pointer only.
 /// </summary>
 public sealed class InputState
 {
-    private readonly Queue<(PointerEventKind Kind, Vector2 Screen)> queue = new(16);
+    private readonly Queue<InputEvent> queue = new(16);
     private readonly Queue<CarryCommand> commands = new(4);
-    private readonly bool[] keysQueued = new bool[KeyCount];
     private readonly bool[] keysDown = new bool[KeyCount];
-    private bool backQueued;
+    private bool keyTaken;
 
     private const int KeyCount = (int)Key.Other + 1;
 
@@ -36,6 +38,9 @@ public sealed class InputState
     public bool OverlayBackKeyDown => backDown && IsModalBlocking();
 
     public List<IModalOverlay> Overlays { get; } = [];
+
+    /// <summary>Hears every press, release and tap as it is routed; none by default.</summary>
+    public IInputTrace? Trace { get; set; }
 
     /// <summary>Multi-touch switch; the engine follows one pointer either way.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
@@ -90,8 +95,8 @@ public sealed class InputState
 
     // ---- keys ----
 
-    /// <summary>Reports a key press; it is seen during the next frame.</summary>
-    public void PressKey(Key key) => keysQueued[(int)key] = true;
+    /// <summary>Reports a key press; it is seen during the next frame that reaches it in the queue.</summary>
+    public void PressKey(Key key) => queue.Enqueue(new InputEvent(InputEventKind.Key, default, key));
 
     /// <summary>True during the frame after the key was pressed.</summary>
     public bool KeyDown(Key key) => keysDown[(int)key];
@@ -99,13 +104,17 @@ public sealed class InputState
     /// <summary>True during the frame after any of the play keys (not the back key) was pressed.</summary>
     public bool AnyKeyDown => Array.IndexOf(keysDown, true) >= 0;
 
-    public void PointerDown(Vector2 screen) => queue.Enqueue((PointerEventKind.Down, screen));
+    public void PointerDown(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.Down, screen, default));
 
-    public void PointerMove(Vector2 screen) => queue.Enqueue((PointerEventKind.Move, screen));
+    public void PointerMove(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.Move, screen, default));
 
-    public void PointerUp(Vector2 screen) => queue.Enqueue((PointerEventKind.Up, screen));
+    public void PointerUp(Vector2 screen) => queue.Enqueue(new InputEvent(InputEventKind.Up, screen, default));
 
-    public void PressBack() => backQueued = true;
+    /// <summary>Reports the back key (Esc); like a play key it is one frame's key.</summary>
+    public void PressBack() => queue.Enqueue(new InputEvent(InputEventKind.Back, default, default));
+
+    /// <summary>Events reported and not yet handed to the scene.</summary>
+    public int Pending => queue.Count;
 
     public bool IsModalBlocking()
     {
@@ -119,31 +128,84 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>
+    /// The next pointer event of this frame. A key at the head of the queue becomes this frame's key
+    /// and ends the frame's pointer events; a second key waits for the next frame.
+    /// </summary>
+    /// <summary>Which overlays block input now, one bit each (the first 32).</summary>
+    internal uint BlockingMask()
+    {
+        var mask = 0u;
+        for (var i = 0; i < Overlays.Count && i < 32; i++)
+        {
+            if (Overlays[i].IsBlockingInput)
+            {
+                mask |= 1u << i;
+            }
+        }
+        return mask;
+    }
+
     internal bool TryDequeue(out PointerEventKind kind, out Vector2 screen)
     {
-        if (queue.TryDequeue(out var e))
-        {
-            kind = e.Kind;
-            screen = e.Screen;
-            PointerScreen = screen;
-            IsPointerDown = kind switch
-            {
-                PointerEventKind.Down => true,
-                PointerEventKind.Up => false,
-                _ => IsPointerDown,
-            };
-            return true;
-        }
         kind = default;
         screen = default;
-        return false;
+        if (!queue.TryPeek(out var e))
+        {
+            return false;
+        }
+        switch (e.Kind)
+        {
+            case InputEventKind.Key or InputEventKind.Back:
+                if (!keyTaken)
+                {
+                    queue.Dequeue();
+                    keyTaken = true;
+                    if (e.Kind == InputEventKind.Back)
+                    {
+                        backDown = true;
+                    }
+                    else
+                    {
+                        keysDown[(int)e.Key] = true;
+                    }
+                }
+                return false;
+            default:
+                queue.Dequeue();
+                kind = e.Kind switch
+                {
+                    InputEventKind.Down => PointerEventKind.Down,
+                    InputEventKind.Up => PointerEventKind.Up,
+                    _ => PointerEventKind.Move,
+                };
+                screen = e.Screen;
+                PointerScreen = screen;
+                IsPointerDown = kind switch
+                {
+                    PointerEventKind.Down => true,
+                    PointerEventKind.Up => false,
+                    _ => IsPointerDown,
+                };
+                return true;
+        }
     }
 
     internal void BeginFrame()
     {
-        backDown = backQueued;
-        backQueued = false;
-        Array.Copy(keysQueued, keysDown, KeyCount);
-        Array.Clear(keysQueued);
+        backDown = false;
+        keyTaken = false;
+        Array.Clear(keysDown);
     }
+
+    private enum InputEventKind : byte
+    {
+        Down,
+        Move,
+        Up,
+        Key,
+        Back,
+    }
+
+    private readonly record struct InputEvent(InputEventKind Kind, Vector2 Screen, Key Key);
 }

@@ -23,6 +23,9 @@ internal sealed class PointerRouter
     private Vector2 pressWorld;
     private float pressTravel;
 
+    /// <summary>The overlays that were up when the press began: one that came up since takes no tap from it.</summary>
+    private uint pressBlockers;
+
     /// <summary>The press went to the carried object or was a tap for it: its release starts no new carry.</summary>
     private bool pressForCarry;
 
@@ -60,9 +63,11 @@ internal sealed class PointerRouter
                     pressWorld = world;
                     pressTravel = 0f;
                     Pressed(world, sceneRoot, persistentRoot);
+                    input.Trace?.Pressed(screen, pressedButton, target);
                     break;
                 case PointerEventKind.Up:
                     pressTravel = MathF.Max(pressTravel, Vector2.Distance(world, pressWorld));
+                    input.Trace?.Released(screen);
                     Released(world, time.RealTime - pressTime <= input.TapSeconds && pressTravel <= input.TapSlop);
                     break;
                 case PointerEventKind.Move:
@@ -98,6 +103,7 @@ internal sealed class PointerRouter
             pressedButton = null;
         }
         var modal = input.IsModalBlocking();
+        pressBlockers = input.BlockingMask();
         var hit = Hit(world, modal, sceneRoot, persistentRoot);
         pressedButton = hit.Button;
         if (pressedButton != null)
@@ -152,9 +158,13 @@ internal sealed class PointerRouter
         if (button != null)
         {
             button.IsPressed = false;
-            var allowed = !input.IsModalBlocking() || ButtonLayer(button) == SortingLayers.IndexOf(SortingLayers.Overlay);
+            // A press that began before an overlay came up (a gate opened by the keyboard or the
+            // window's close button) is not the grown-up's answer: it clicks nothing through it.
+            var overlayCameUp = (input.BlockingMask() & ~pressBlockers) != 0;
+            var allowed = !overlayCameUp && (!input.IsModalBlocking() || ButtonLayer(button) == SortingLayers.IndexOf(SortingLayers.Overlay));
             if (allowed && button.CanTap && button.Contains(world))
             {
+                input.Trace?.Tapped(button);
                 button.Click();
             }
         }

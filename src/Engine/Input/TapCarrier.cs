@@ -40,6 +40,11 @@ internal sealed class TapCarrier(InputState input, PointerRouter router)
 
     public void Start(SceneObject o, Vector2 world)
     {
+        if (carried != null && carried != o)
+        {
+            // One carry at a time: the one picked up before (by a key, say) is let go, not forgotten held.
+            LetGo();
+        }
         carried = o;
         finger = world;
         path.Clear();

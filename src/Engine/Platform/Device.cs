@@ -19,13 +19,33 @@ public sealed class Device(IDevicePlatform platform, Log log)
     /// <summary>Opens an absolute http or https link; anything else is refused with an error line.</summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
-            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!IsWebLink(url, out var uri))
         {
             log.Error($"Refused to open link '{url}': only http and https links are opened");
             return false;
         }
         platform.OpenUrl(uri);
+        return true;
+    }
+
+    /// <summary>Whether the text is an absolute http or https link, the only kind the game opens.</summary>
+    public static bool IsWebLink(string url) => IsWebLink(url, out _);
+
+    private static bool IsWebLink(string url, out Uri uri) =>
+        Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>
+    /// Shows a folder in the system's file manager, through the same opener as links, as a file:
+    /// link the opener takes as one argument; a path that is not absolute is refused with an error line.
+    /// </summary>
+    public bool OpenFolder(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            log.Error($"Refused to open folder '{path}': only a full path is opened");
+            return false;
+        }
+        platform.OpenUrl(new Uri(Path.GetFullPath(path)));
         return true;
     }
 

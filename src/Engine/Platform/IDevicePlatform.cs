@@ -5,7 +5,7 @@ public interface IDevicePlatform
 {
     Reachability Reachability { get; }
 
-    /// <summary>Opens an already checked http or https link in the user's browser.</summary>
+    /// <summary>Opens an already checked http or https link in the user's browser, or a file: link to a folder in the file manager.</summary>
     void OpenUrl(Uri url);
 
     void Quit();

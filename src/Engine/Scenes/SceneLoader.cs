@@ -7,7 +7,10 @@ public sealed class SceneLoader
 
     public int LoadCount { get; internal set; }
 
-    public void LoadScene(int buildIndex) => Requested = buildIndex;
+    /// <summary>Sees every scene asked for and may send the game elsewhere instead (a rest when play time is up).</summary>
+    public Func<int, int>? Redirect { get; set; }
+
+    public void LoadScene(int buildIndex) => Requested = Redirect?.Invoke(buildIndex) ?? buildIndex;
 
     internal void Clear() => Requested = null;
 }

@@ -60,6 +60,23 @@ public sealed class Preferences
         Save();
     }
 
+    /// <summary>Several values in one save: the file holds all of them or, after a crash, none.</summary>
+    public void SetInts(ReadOnlySpan<(string Key, int Value)> pairs)
+    {
+        foreach (var (key, value) in pairs)
+        {
+            values[key] = value;
+        }
+        Save();
+    }
+
+    /// <summary>Forgets every value, in one save: the store is as on the very first start.</summary>
+    public void DeleteAll()
+    {
+        values.Clear();
+        Save();
+    }
+
     public void DeleteKey(string key)
     {
         if (values.Remove(key))

@@ -35,6 +35,7 @@ public sealed class KeyboardPlay : Component
     private PlayAccess access = null!;
     private SceneObject ring = null!;
     private bool wasCarrying;
+    private bool wasPointerDown;
     private double scanTimer;
 
     /// <summary>What the ring is on; null while it is hidden or there is nothing to use.</summary>
@@ -69,6 +70,7 @@ public sealed class KeyboardPlay : Component
         {
             // Nobody plays by keys: no need to look for what they could use.
             wasCarrying = carrying;
+            wasPointerDown = input.IsPointerDown;
             Current = null;
             ring.SetActive(false);
             return;
@@ -84,10 +86,12 @@ public sealed class KeyboardPlay : Component
         {
             Current = null;
         }
-        if (input.IsPointerDown && !scanning)
+        // A finger that comes down hides the ring; one that stays down (holding a prop) lets Tab go on.
+        if (input.IsPointerDown && !wasPointerDown && !scanning)
         {
             IsShowing = false;
         }
+        wasPointerDown = input.IsPointerDown;
         if (scanning)
         {
             IsShowing = true;
@@ -125,7 +129,22 @@ public sealed class KeyboardPlay : Component
 
     private bool Usable(SceneObject? o) => o != null && candidates.Contains(o);
 
-    private SceneObject? First() => candidates.Count > 0 ? candidates[0] : null;
+    /// <summary>
+    /// Where the ring starts: the first thing to use in reading order. The settings gear sits top
+    /// right, first in that order, but it is never the thing to do next: it comes first only when
+    /// nothing else can be used.
+    /// </summary>
+    private SceneObject? First()
+    {
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].Name != SettingsPanel.GearName)
+            {
+                return candidates[i];
+            }
+        }
+        return candidates.Count > 0 ? candidates[0] : null;
+    }
 
     private SceneObject? Next(SceneObject? from)
     {

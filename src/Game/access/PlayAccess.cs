@@ -50,7 +50,7 @@ public sealed class PlayAccess
 
     /// <summary>A tap carries a prop that its press picked up and that is still held.</summary>
     public static bool Carries(SceneObject o) =>
-        o.ActiveInHierarchy && o.GetComponent<Drag>() is { Enabled: true, isColide: true };
+        o.ActiveInHierarchy && o.GetComponent<Drag>() is { Enabled: true, IsHeld: true };
 
     private void EnsureKeyboard(Scene scene)
     {

@@ -6,7 +6,7 @@ using SprinkleKitchen.Game.Platform;
 namespace SprinkleKitchen.Game.Ads;
 
 /// <summary>
-/// The game's advertising layer: one long-lived component in the first scene. Until the ads SDK
+/// The game's advertising layer: one long-lived component in the first scene, the game's only one. Until the ads SDK
 /// has reported that it is ready the banner calls only remember what was asked and the
 /// interstitial call does nothing; from then on it keeps a banner, an interstitial (rotating
 /// through <see cref="InterstitialIds"/>) and a rewarded ad loaded. Nothing here reports an error
@@ -30,14 +30,14 @@ public sealed class MobAdsNetwork : Component
     public Action? successAction;
     public Action? failAction;
 
-    public static IBannerAd? bannerView;
-    public static IInterstitialAd? interstitial;
-    public static IRewardedAd? rewardedAd;
-    public static MobAdsNetwork instance = null!;
+    /// <summary>The current SDK objects: each format's last one made, or none yet.</summary>
+    public IBannerAd? bannerView;
+    public IInterstitialAd? interstitial;
+    public IRewardedAd? rewardedAd;
 
     private bool missingSdkLogged;
 
-    internal static bool HasLiveInstance => instance is { IsRemoved: false } && !instance.Object.IsDestroyed;
+    private static bool IsRunning(MobAdsNetwork? manager) => manager is { IsRemoved: false } && !manager.Object.IsDestroyed;
 
     private IAdsSdk? Sdk
     {
@@ -59,22 +59,19 @@ public sealed class MobAdsNetwork : Component
 
     protected override void Awake()
     {
-        if (HasLiveInstance && instance != this)
+        var live = Runtime.TryGetService<MobAdsNetwork>();
+        if (IsRunning(live) && live != this)
         {
             Object.Destroy();
             return;
         }
-        // The first manager of a process starts with no SDK objects; any left over belong to a game that has gone.
-        bannerView = null;
-        interstitial = null;
-        rewardedAd = null;
         Runtime.DontDestroyOnLoad(Object);
-        instance = this;
+        Runtime.AddService(this);
     }
 
     protected override void Start()
     {
-        if (instance.initialized)
+        if (initialized)
         {
             return;
         }

@@ -5,6 +5,7 @@ using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Album;
 
@@ -35,18 +36,24 @@ public sealed partial class Album
     private readonly Func<DateTime> now;
     private Log log = new();
     private Runtime? installedOn;
+    private bool notSavingSaid;
 
     /// <param name="folder">Where the pictures go; null keeps no files.</param>
     /// <param name="pictures">What draws a page and reads a picture back; null draws nothing.</param>
     /// <param name="now">The local date and time a picture is named by.</param>
-    public Album(string? folder = null, IAlbumPictures? pictures = null, Func<DateTime>? now = null)
+    /// <param name="saves">False for a second game on the same data: it shows the pictures but writes and removes none.</param>
+    public Album(string? folder = null, IAlbumPictures? pictures = null, Func<DateTime>? now = null, bool saves = true)
     {
         Folder = folder;
         Pictures = pictures;
+        Saves = saves;
         this.now = now ?? (static () => new DateTime(2000, 1, 1));
     }
 
     public string? Folder { get; }
+
+    /// <summary>Whether finished pages are written to the folder.</summary>
+    public bool Saves { get; }
 
     public IAlbumPictures? Pictures { get; }
 
@@ -93,14 +100,15 @@ public sealed partial class Album
 
     private void Remember(CakePacking packing, SceneObject cake)
     {
-        var k = cake == packing.CircleCake ? 0 : cake == packing.FlowerCake ? 1 : cake == packing.SquareCake ? 2 : -1;
+        var view = packing.View;
+        var k = Array.IndexOf(view.Cakes, cake);
         if (k < 0)
         {
             return;
         }
-        var ribbon = Array.FindIndex(packing.Ribbons, static r => r.ActiveSelf);
+        var ribbon = Array.FindIndex(view.Ribbons, static r => r.ActiveSelf);
         var shop = packing.Object.Runtime.CurrentScene?.Name ?? "";
-        pass[k] = new AlbumEntry(k, shop, CakePacking.Count, ribbon, AlbumShape.Of(cake), AlbumShape.Of(packing.Box, leaveOut: cake));
+        pass[k] = new AlbumEntry(k, shop, GameSession.Of(packing.Runtime).Packing.Design, ribbon, AlbumShape.Of(cake), AlbumShape.Of(view.Box, leaveOut: cake));
         if (k == 2)
         {
             FinishPass();
@@ -119,7 +127,12 @@ public sealed partial class Album
         {
             pages.RemoveAt(0);
         }
-        if (Folder != null && Pictures != null)
+        if (Folder != null && Pictures != null && !Saves && !notSavingSaid)
+        {
+            notSavingSaid = true;
+            log.Info($"Album pages are not saved in {Folder}: another game is using the data folder");
+        }
+        if (Folder != null && Pictures != null && Saves)
         {
             // The window draws the page on a worker and saves it a few frames later: play goes on.
             Pictures.PrintLater(scene, PageWidth, PageHeight, (png, problem) =>
@@ -253,15 +266,32 @@ public sealed partial class Album
     [GeneratedRegex(@"^\d{4}-\d{2}-\d{2}_\d{2}-\d{2}-\d{2}(_\d{2,})?\.png$", RegexOptions.CultureInvariant)]
     private static partial Regex OwnName();
 
-    private void TryDelete(string path)
+    /// <summary>Removes every picture in the album folder (a grown-up asked); returns how many went.</summary>
+    public int DeleteAll()
+    {
+        var gone = 0;
+        foreach (var file in Files())
+        {
+            if (TryDelete(file))
+            {
+                gone++;
+            }
+        }
+        log.Info($"Album: {gone} pictures deleted");
+        return gone;
+    }
+
+    private bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Album picture {path} could not be removed: {e.Message}");
+            return false;
         }
     }
 }

@@ -4,13 +4,17 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Album;
 
 /// <summary>
 /// The album on the main menu: the newest pictures as big tiles, a tapped tile full size, arrows
 /// and swipes to page through, and close to go back. Sits on the panel object, whose collider
-/// hears the swipes. A picture that cannot be read is left out, as if it were not there.
+/// hears the swipes. A picture that cannot be read is left out, as if it were not there. Only the
+/// pictures on show (and the next one, for the arrow) are held: paging lets the others go, and
+/// closing lets them all go.
 /// </summary>
 public sealed class AlbumPanel : Component, IPointerHandler
 {
@@ -45,7 +49,10 @@ public sealed class AlbumPanel : Component, IPointerHandler
     /// <summary>The readable pictures found so far, newest first.</summary>
     public IReadOnlyList<string> Found => files.Take(@checked).ToList();
 
-    private static AudioManager Sounds => AudioManager.instance;
+    /// <summary>The pictures read and held for showing now.</summary>
+    public int Held => opened.Count;
+
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private Album? Album => Runtime.TryGetService<Album>();
 
@@ -64,11 +71,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
         }
     }
 
+    /// <summary>The menu going away with the album open lets its pictures go too.</summary>
+    protected override void OnDestroy() => LetGo(static _ => false);
+
     // ---- buttons ----
 
     public void Open()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         files = Album?.Files().ToList() ?? [];
         @checked = 0;
         First = 0;
@@ -81,10 +91,16 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     public void Close()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         fullView.SetActive(false);
         Object.SetActive(false);
+        foreach (var image in tilePictures.Append(fullPicture))
+        {
+            image.Art = "";
+            image.Enabled = false;
+        }
+        LetGo(static _ => false);
     }
 
     public void Next() => Turn(+1);
@@ -98,14 +114,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             return;
         }
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         ShowFull(First + tile);
         PopIn(fullView.GetChild(0));
     }
 
     public void CloseFull()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         fullView.SetActive(false);
         ShowTiles();
@@ -140,7 +156,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             if (Readable(Shown + way) && Shown + way >= 0)
             {
-                Sounds.Play("Clicked");
+                Sounds.Play(SoundNames.Clicked);
                 ShowFull(Shown + way);
                 PopIn(fullPicture.Object);
             }
@@ -149,7 +165,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         var first = First + way * tiles.Length;
         if (first >= 0 && Readable(first))
         {
-            Sounds.Play("Clicked");
+            Sounds.Play(SoundNames.Clicked);
             First = first;
             ShowTiles();
             foreach (var tile in tiles)
@@ -171,6 +187,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
         closeBtn.SetActive(true);
         prevBtn.SetActive(First > 0);
         nextBtn.SetActive(Readable(First + tiles.Length));
+        LetGoOutOfView();
     }
 
     private void ShowFull(int index)
@@ -182,12 +199,20 @@ public sealed class AlbumPanel : Component, IPointerHandler
         Put(fullPicture, files[index], fullRoom);
         prevBtn.SetActive(index > 0);
         nextBtn.SetActive(Readable(index + 1));
+        LetGoOutOfView();
     }
 
     private void Put(UiImage image, string? path, Vector2 room)
     {
-        if (path == null || !opened.TryGetValue(path, out var picture))
+        if (path == null)
         {
+            image.Enabled = false;
+            return;
+        }
+        if (!Fetch(path, out var picture, out var problem))
+        {
+            // Read once already; gone or changed since.
+            Runtime.Log.Error($"Album picture {path} could not be read ({problem})");
             image.Enabled = false;
             return;
         }
@@ -207,29 +232,69 @@ public sealed class AlbumPanel : Component, IPointerHandler
         {
             return false;
         }
-        var pictures = Album?.Pictures;
         while (@checked <= index && @checked < files.Count)
         {
             var path = files[@checked];
-            if (opened.ContainsKey(path))
+            if (Fetch(path, out _, out var problem))
             {
-                @checked++;
-                continue;
-            }
-            var size = Vector2.Zero;
-            var name = pictures?.Open(path, out size);
-            if (name != null && size.X > 0 && size.Y > 0)
-            {
-                opened[path] = (name, size);
                 @checked++;
             }
             else
             {
-                Runtime.Log.Error($"Album picture {path} could not be read; it is left out");
+                Runtime.Log.Error($"Album picture {path} could not be read ({problem}); it is left out");
                 files.RemoveAt(@checked);
             }
         }
         return index < @checked;
+    }
+
+    /// <summary>The picture of a file, opening it unless it is held already.</summary>
+    private bool Fetch(string path, out (string Art, Vector2 Size) picture, out string? problem)
+    {
+        problem = null;
+        if (opened.TryGetValue(path, out picture))
+        {
+            return true;
+        }
+        if (Album?.Pictures is not { } pictures)
+        {
+            problem = "there is nothing to read it with";
+            return false;
+        }
+        var name = pictures.Open(path, out var size, out problem);
+        if (name == null || !(size.X > 0) || !(size.Y > 0))
+        {
+            problem ??= "it has no size";
+            if (name != null)
+            {
+                pictures.Release(path);
+            }
+            return false;
+        }
+        picture = (name, size);
+        opened[path] = picture;
+        return true;
+    }
+
+    /// <summary>Lets go of every held picture but those on the tiles shown, the one full size, and the next of each.</summary>
+    private void LetGoOutOfView()
+    {
+        var tileEnd = Math.Min(First + tiles.Length, files.Count - 1);
+        LetGo(path =>
+        {
+            var i = files.IndexOf(path);
+            return (i >= First && i <= tileEnd) || (Shown >= 0 && (i == Shown || i == Shown + 1));
+        });
+    }
+
+    private void LetGo(Func<string, bool> keep)
+    {
+        var pictures = Album?.Pictures;
+        foreach (var path in opened.Keys.Where(p => !keep(p)).ToList())
+        {
+            opened.Remove(path);
+            pictures?.Release(path);
+        }
     }
 
     private static void PopIn(SceneObject o)

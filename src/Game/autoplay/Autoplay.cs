@@ -1,6 +1,7 @@
 using System.Globalization;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Autoplay;
 
@@ -13,11 +14,7 @@ namespace SprinkleKitchen.Game.Autoplay;
 public sealed class Autoplay
 {
     private readonly Bot bot;
-    private readonly List<ISceneScript> scripts =
-    [
-        new MainMenuScript(), new CleaningScript(), new MixingScript(), new MouldScript(), new OvenScript(), new PipingScript(),
-        new DecorationScript(), new PackingScript(),
-    ];
+    private List<ISceneScript>? scripts;
     private Scene? scene;
     private IEnumerator<BotAction>? running;
     private IEnumerator<BotAction>? hands;
@@ -36,12 +33,6 @@ public sealed class Autoplay
 
     private const string CoveredStep = "waiting for what covers the game to close";
 
-    /// <summary>The main menu's build index: leaving it and coming back is one pass.</summary>
-    public const int MenuIndex = 0;
-
-    /// <summary>The loading screen's build index: it has no script and is never where the bot ends.</summary>
-    public const int LoadingIndex = 1;
-
     /// <summary>Seconds of game time one step may wait before the bot counts as stuck.</summary>
     public const double StuckSeconds = 30;
 
@@ -58,11 +49,17 @@ public sealed class Autoplay
 
     public BotMode Mode => bot.Mode;
 
+    /// <summary>
+    /// The scenes' scripts, made when first needed: a bot may be made before the game is installed on
+    /// its runtime. The main menu's comes first and always: every pass starts and ends there.
+    /// </summary>
+    private List<ISceneScript> Scripts => scripts ??= [new MainMenuScript(), .. bot.Runtime.TryGetService<SceneScripts>()?.Make() ?? []];
+
     /// <summary>Adds a scene's script; the first script that handles a scene plays it.</summary>
-    public void Add(ISceneScript script) => scripts.Add(script);
+    public void Add(ISceneScript script) => Scripts.Add(script);
 
     /// <summary>The script of a kind, to set how it plays (which packing shop the decoration picks).</summary>
-    public T Script<T>() where T : class, ISceneScript => scripts.OfType<T>().First();
+    public T Script<T>() where T : class, ISceneScript => Scripts.OfType<T>().First();
 
     /// <summary>Whole passes to play before the bot is done; a pass is leaving the main menu and coming back.</summary>
     public int Passes { get; set; } = 3;
@@ -83,7 +80,7 @@ public sealed class Autoplay
                 return true;
             }
             var current = bot.Runtime.CurrentScene;
-            return current != null && current == scene && !scripted && current.BuildIndex != LoadingIndex && current.Age >= SettleSeconds;
+            return current != null && current == scene && !scripted && current.Id() != SceneId.Loading && current.Age >= SettleSeconds;
         }
     }
 
@@ -124,18 +121,19 @@ public sealed class Autoplay
         }
         Step(running != null ? waitingStep
             : scripted ? "the script has finished; waiting for the scene to change"
-            : scene?.BuildIndex == LoadingIndex ? "waiting for the loading screen to move on"
+            : scene?.Id() == SceneId.Loading ? "waiting for the loading screen to move on"
             : "waiting for the scene to settle");
     }
 
     private void EnterScene(Scene? next)
     {
-        if (next?.BuildIndex == MenuIndex && leftMenu)
+        // Leaving the menu and coming back is one pass; the loading screen has no script and is never where the bot ends.
+        if (next?.Id() == SceneId.Menu && leftMenu)
         {
             PassesDone++;
             leftMenu = false;
         }
-        else if (next != null && next.BuildIndex != MenuIndex)
+        else if (next != null && next.Id() != SceneId.Menu)
         {
             leftMenu = true;
         }
@@ -148,7 +146,7 @@ public sealed class Autoplay
         step = "";
         waitingStep = "";
         stepSince = bot.Runtime.Time.RealTime;
-        var script = next == null ? null : scripts.Find(s => s.Handles(next.BuildIndex));
+        var script = next == null ? null : Scripts.Find(s => s.Handles(next.Id()));
         scripted = script != null;
         running = script?.Play(bot).GetEnumerator();
     }

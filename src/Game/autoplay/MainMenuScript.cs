@@ -1,9 +1,11 @@
+using SprinkleKitchen.Game.Session;
+
 namespace SprinkleKitchen.Game.Autoplay;
 
 /// <summary>On the menu: accept the privacy panel if it is up, admire the title for a moment, press Play.</summary>
 public sealed class MainMenuScript : ISceneScript
 {
-    public bool Handles(int buildIndex) => buildIndex == 0;
+    public bool Handles(SceneId scene) => scene == SceneId.Menu;
 
     public IEnumerable<BotAction> Play(Bot bot)
     {

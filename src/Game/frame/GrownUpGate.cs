@@ -20,7 +20,6 @@ public sealed class GrownUpGate : IModalOverlay
     private readonly RandomSource random;
     private Action? passed;
     private GateView? view;
-    private float pausedTimeScale = 1f;
     private float pausedVolume = 1f;
 
     public GrownUpGate(Runtime runtime, RandomSource random)
@@ -55,7 +54,7 @@ public sealed class GrownUpGate : IModalOverlay
         {
             return gate;
         }
-        gate = new GrownUpGate(runtime, runtime.TryGetService<RandomSource>() ?? new RandomSource(RandomSource.DefaultSeed));
+        gate = new GrownUpGate(runtime, (runtime.TryGetService<GateChance>() ?? new GateChance()).Source);
         runtime.AddService(gate);
         return gate;
     }
@@ -75,9 +74,8 @@ public sealed class GrownUpGate : IModalOverlay
         Entered = 0;
         Task = GateTask.Draw(random, Task);
         Openings++;
-        pausedTimeScale = runtime.Time.TimeScale;
         pausedVolume = runtime.Audio.ListenerVolume;
-        runtime.Time.TimeScale = 0f;
+        runtime.Time.Hold(this);
         runtime.Audio.ListenerVolume = 0f;
         view = GatePanel.Build(runtime, this);
         view.Show(Task);
@@ -131,7 +129,7 @@ public sealed class GrownUpGate : IModalOverlay
         var closing = view;
         view = null;
         closing.Object.Destroy();
-        runtime.Time.TimeScale = pausedTimeScale;
+        runtime.Time.Release(this);
         runtime.Audio.ListenerVolume = pausedVolume;
     }
 }

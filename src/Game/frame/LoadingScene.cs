@@ -1,13 +1,13 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Ads;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Frame;
 
 /// <summary>
 /// The loading screen: fills its bar in two 2-second halves, asks for an interstitial on every
-/// second visit, shows the banner, and then opens the scene named by <see cref="sceneInd"/>.
+/// second visit, shows the banner, and then opens the session's <see cref="SceneFlow.LoadingTarget"/>.
 /// </summary>
 public sealed class LoadingScene : Component
 {
@@ -16,27 +16,18 @@ public sealed class LoadingScene : Component
     public UiImage fillBar = null!;
     public UiText loadingAd = null!;
 
-    /// <summary>The build index the loading screen opens when its bar is full.</summary>
-    public static int sceneInd;
-
-    private static int AdsCounter;
-
-    /// <summary>Loading screens started since the process began.</summary>
-    internal static int Visits
-    {
-        get => AdsCounter;
-        set => AdsCounter = value;
-    }
+    private GameSession Session => GameSession.Of(Runtime);
 
     protected override void Start()
     {
-        AdsCounter++;
-        if (Runtime.Device.IsOnline && AdsCounter % 2 == 0)
+        var flow = Session.Flow;
+        flow.LoadingVisits++;
+        if (Runtime.Device.IsOnline && flow.LoadingVisits % 2 == 0)
         {
             loadingAd.Text = Text.Texts.Of(Runtime)[Text.TextKeys.LoadingAd];
         }
         FillBarFilling();
-        MobAdsNetwork.instance.showBanner();
+        Session.Ads.showBanner();
     }
 
     private void FillBarFilling()
@@ -44,9 +35,9 @@ public sealed class LoadingScene : Component
         fillBar.FillAmount = 0f;
         fillBar.TweenFill(0.5f, 2f).SetEase(Ease.Linear).OnComplete(() =>
         {
-            if (AdsCounter % 2 == 0)
+            if (Session.Flow.LoadingVisits % 2 == 0)
             {
-                MobAdsNetwork.instance.ShowInterstitial();
+                Session.Ads.ShowInterstitial();
             }
             ComplateLoading();
         });
@@ -54,16 +45,16 @@ public sealed class LoadingScene : Component
 
     public void ComplateLoading()
     {
-        var loader = Runtime.SceneLoader;
+        var session = Session;
         fillBar.TweenFill(1f, 2f).SetEase(Ease.Linear).OnComplete(() =>
         {
             // Read at the very end: a target written while the bar fills is the one that counts.
-            var target = sceneInd;
-            if (target > 1)
+            var target = session.Flow.LoadingTarget;
+            if (target > SceneId.Loading)
             {
-                MobAdsNetwork.instance.HideBanner();
+                session.Ads.HideBanner();
             }
-            loader.LoadScene(target);
+            session.Flow.Open(target);
         });
     }
 }

@@ -3,6 +3,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Frame;
 
@@ -21,9 +23,9 @@ public sealed class MainMenu : Component
     public string on = "";
     public string off = "";
 
-    public static bool isActivePanel;
+    private GameSession Session => GameSession.Of(Runtime);
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => Session.Sound;
 
     protected override void Start()
     {
@@ -38,7 +40,7 @@ public sealed class MainMenu : Component
         {
             return;
         }
-        if (isActivePanel)
+        if (Session.MenuPanelOpen)
         {
             ClosePanels();
         }
@@ -54,9 +56,9 @@ public sealed class MainMenu : Component
         {
             return;
         }
-        isActivePanel = true;
+        Session.MenuPanelOpen = true;
         PopIn(exitPanel);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
     }
 
     private static void PopIn(SceneObject panel)
@@ -69,37 +71,38 @@ public sealed class MainMenu : Component
 
     public void PlayBtnClicked()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         LoadScene();
     }
 
     public void LoadScene()
     {
-        LoadingScene.sceneInd = 3;
-        Runtime.SceneLoader.LoadScene(2);
+        // This numbering opens the first kitchen scene directly, the loading screen's target already on the next one.
+        Session.Flow.LoadingTarget = SceneId.Mixing;
+        Session.Flow.Open(SceneId.Cleaning);
     }
 
     public void SettingBtnClicked()
     {
         var content = settingPanel.GetChild(0);
         content.LocalScale = new System.Numerics.Vector3(1, 0, 0);
-        isActivePanel = true;
+        Session.MenuPanelOpen = true;
         settingPanel.SetActive(true);
         content.TweenScaleY(1f, 0.5f).SetEase(Ease.InOutBack);
     }
 
     public void ClosePanels()
     {
-        isActivePanel = false;
+        Session.MenuPanelOpen = false;
         settingPanel.SetActive(false);
         exitPanel.SetActive(false);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
     }
 
     public void SoundMusicBtnClicked(int ind)
     {
-        SettingController.ToggleAudio(ind, musicBtn, soundBtn, on, off);
-        Sounds.Play("Clicked");
+        SettingController.ToggleAudio(Sounds, ind, musicBtn, soundBtn, on, off);
+        Sounds.Play(SoundNames.Clicked);
     }
 
     /// <summary>Leaving the game is for a grown-up: the gate asks first.</summary>
@@ -109,13 +112,13 @@ public sealed class MainMenu : Component
 
     public void RateBtnClicked()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         GrownUpGate.Of(Runtime).OpenLink(Runtime.GetService<GameSettings>().OtherGameRateLink);
     }
 
     public void PolicyBtnClicked()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         privecyPanel.SetActive(true);
     }
 }

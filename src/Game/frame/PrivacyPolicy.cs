@@ -1,6 +1,8 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Frame;
 
@@ -13,9 +15,6 @@ public sealed class PrivacyPolicy : Component
 {
     public const string StartPolicyKey = "StartPolicy";
     public const string ConsentSetKey = "ConsentSet";
-
-    /// <summary>Consent has not been recorded in this run yet.</summary>
-    public static bool isFisrtTime = true;
 
     protected override void Start()
     {
@@ -33,14 +32,15 @@ public sealed class PrivacyPolicy : Component
 
     public void OnDisablePolicy()
     {
-        AudioManager.instance.Play("Clicked");
-        if (isFisrtTime)
+        var session = GameSession.Of(Runtime);
+        session.Sound.Play(SoundNames.Clicked);
+        if (session.ConsentPending)
         {
-            isFisrtTime = false;
+            session.ConsentPending = false;
             Runtime.Preferences.SetInt(ConsentSetKey, 1);
-            if (!MobAdsNetwork.instance.initialized)
+            if (!session.Ads.initialized)
             {
-                MobAdsNetwork.instance.InitializeAds();
+                session.Ads.InitializeAds();
             }
         }
         Object.SetActive(false);
@@ -48,7 +48,7 @@ public sealed class PrivacyPolicy : Component
 
     public void OnEnablePolicy()
     {
-        AudioManager.instance.Play("Clicked");
+        GameSession.Of(Runtime).Sound.Play(SoundNames.Clicked);
         Object.SetActive(true);
     }
 }

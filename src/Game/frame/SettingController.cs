@@ -1,6 +1,8 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Frame;
 
@@ -17,10 +19,9 @@ public sealed class SettingController : Component
     public string on = "";
     public string off = "";
 
-    /// <summary>A panel of this controller is open; one flag for the whole game.</summary>
-    public static bool isActivePanel;
+    private GameSession Session => GameSession.Of(Runtime);
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => Session.Sound;
 
     protected override void Start()
     {
@@ -32,7 +33,7 @@ public sealed class SettingController : Component
 
     protected override void Update()
     {
-        if (Runtime.Input.BackKeyDown && !privecyPanel.ActiveInHierarchy && isActivePanel)
+        if (Runtime.Input.BackKeyDown && !privecyPanel.ActiveInHierarchy && Session.SettingsPanelOpen)
         {
             ClosePanels();
         }
@@ -40,60 +41,59 @@ public sealed class SettingController : Component
 
     public void PlayBtnClicked()
     {
-        Sounds.Play("play");
+        Sounds.Play(SoundNames.Play);
         LoadScene();
     }
 
     public void LoadScene()
     {
-        LoadingScene.sceneInd = 2;
-        Runtime.SceneLoader.LoadScene(1);
+        Session.Flow.Open(SceneId.Cleaning, viaLoading: true);
     }
 
     public void SettingBtnClicked()
     {
         Runtime.Audio.ListenerVolume = 0f;
         Runtime.Time.TimeScale = 0f;
-        isActivePanel = true;
+        Session.SettingsPanelOpen = true;
         settingPanel.SetActive(true);
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
     }
 
     public void ClosePanels()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Runtime.Audio.ListenerVolume = 1f;
         Runtime.Time.TimeScale = 1f;
-        isActivePanel = false;
+        Session.SettingsPanelOpen = false;
         settingPanel.SetActive(false);
     }
 
     /// <summary>A toggle: 1 is the music, 2 the sound effects.</summary>
     public void SoundMusicBtnClicked(int ind)
     {
-        ToggleAudio(ind, musicBtn, soundBtn, on, off);
-        Sounds.Play("Clicked");
+        ToggleAudio(Sounds, ind, musicBtn, soundBtn, on, off);
+        Sounds.Play(SoundNames.Clicked);
     }
 
     /// <summary>The toggle both menu controllers share; the click comes after, so muting is heard as silence.</summary>
-    internal static void ToggleAudio(int ind, UiImage musicBtn, UiImage soundBtn, string on, string off)
+    internal static void ToggleAudio(AudioManager sounds, int ind, UiImage musicBtn, UiImage soundBtn, string on, string off)
     {
         if (ind == 2)
         {
-            Sounds.isSoundMute = !Sounds.isSoundMute;
-            soundBtn.Art = Sounds.isSoundMute ? off : on;
+            sounds.isSoundMute = !sounds.isSoundMute;
+            soundBtn.Art = sounds.isSoundMute ? off : on;
         }
         else if (ind == 1)
         {
-            if (Sounds.IsMusicPlaying)
+            if (sounds.IsMusicPlaying)
             {
                 musicBtn.Art = off;
-                Sounds.BgController(false);
+                sounds.BgController(false);
             }
             else
             {
                 musicBtn.Art = on;
-                Sounds.BgController(true);
+                sounds.BgController(true);
             }
         }
     }
@@ -102,9 +102,8 @@ public sealed class SettingController : Component
     {
         Runtime.Time.TimeScale = 1f;
         Runtime.Audio.ListenerVolume = 1f;
-        Sounds.Play("Clicked");
-        LoadingScene.sceneInd = 0;
-        Runtime.SceneLoader.LoadScene(1);
+        Sounds.Play(SoundNames.Clicked);
+        Session.Flow.Open(SceneId.Menu, viaLoading: true);
     }
 
     /// <summary>Leaving the game is for a grown-up: the gate asks first.</summary>
@@ -112,20 +111,20 @@ public sealed class SettingController : Component
 
     public void ExitNoBtn()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         Runtime.Time.TimeScale = 1f;
         ClosePanels();
     }
 
     public void RateBtnClicked()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         GrownUpGate.Of(Runtime).OpenLink(Runtime.GetService<GameSettings>().RateLink);
     }
 
     public void PolicyBtnClicked()
     {
-        Sounds.Play("Clicked");
+        Sounds.Play(SoundNames.Clicked);
         privecyPanel.SetActive(true);
     }
 

@@ -1,4 +1,5 @@
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Frame;
 
@@ -7,5 +8,6 @@ public sealed class SplashScreen : Component
 {
     protected override void Start() => Invoke(LoadMainMenu, 3f);
 
-    public void LoadMainMenu() => Runtime.SceneLoader.LoadScene(1);
+    /// <summary>Index 1 is the menu in the other numbering; here it is the loading screen.</summary>
+    public void LoadMainMenu() => GameSession.Of(Runtime).Flow.Open(SceneId.Loading);
 }

@@ -9,7 +9,7 @@ namespace SprinkleKitchen.Game.Interaction;
 
 /// <summary>
 /// Lets the child pick a prop up, carry it under the finger and let it go. Drop targets decide
-/// whether the prop has arrived: they take it over by clearing <see cref="isColide"/>; a prop let go
+/// whether the prop has arrived: they take it over with <see cref="TakeOver"/>; a prop let go
 /// without a take-over goes back to where it was picked up.
 /// </summary>
 public sealed class Drag : Component, IPointerHandler
@@ -19,11 +19,12 @@ public sealed class Drag : Component, IPointerHandler
 
     private readonly List<Sprite> sprites = [];
 
-    /// <summary>Local scale at scene start; the prop takes it whenever it is picked up.</summary>
-    public Vector3 originalScale;
+    private readonly DragSettings settings;
 
-    /// <summary>Prop minus finger at pick-up, so the prop does not jump to centre on the finger.</summary>
-    public Vector3 offset;
+    /// <summary>Local scale at scene start; the prop takes it whenever it is picked up.</summary>
+    private Vector3 originalScale;
+
+    public Drag(DragSettings settings) => this.settings = settings;
 
     public event Action? ActionDownEvent;
 
@@ -31,38 +32,37 @@ public sealed class Drag : Component, IPointerHandler
 
     public event Action? ActionUpEvent;
 
+    /// <summary>Prop minus finger at pick-up, so the prop does not jump to centre on the finger.</summary>
+    public Vector3 Grip { get; private set; }
+
     /// <summary>World position at pick-up; where a released prop returns to.</summary>
-    public Vector3 originalPosition;
+    public Vector3 HomePosition { get; private set; }
 
-    /// <summary>True while the child holds the prop; a drop target clears it to take the prop over.</summary>
-    public bool isColide;
+    /// <summary>True while the child holds the prop; a drop target calls <see cref="TakeOver"/> to take it. Tests may plant a held prop.</summary>
+    public bool IsHeld { get; internal set; }
 
-    /// <summary>On a return, also shrink back to the scale the prop had before the pick-up.</summary>
-    public bool isAssembling;
+    /// <summary>The prop's own scale at pick-up; a return with <see cref="DragSettings.ShrinkBack"/> goes back to it.</summary>
+    public float ScaleAtPickUp { get; private set; }
 
-    public float assemblingScale;
+    private SceneObject? Indicator => settings.Indicator;
 
-    /// <summary>Play the prop's scene animation while it is held.</summary>
-    public bool isAnimate;
-
-    public bool showIndicator;
-
-    /// <summary>Shown exactly while the prop is held.</summary>
-    public SceneObject? ind;
-
-    /// <summary>Glide back over half a second (true) or jump back at once (false).</summary>
-    public bool isTranslate;
-
-    public ParticleEffect? particlesOnTap;
-
-    /// <summary>The prop's own sound while it is held.</summary>
-    public AudioSource? audioOnInteraction;
+    /// <summary>A drop target takes the held prop over: its release no longer sends it home.</summary>
+    public void TakeOver() => IsHeld = false;
 
     private bool PanelOpen => SettingController.IsPanelOpen(Runtime);
 
     protected override void Start() => originalScale = Object.LocalScale;
 
-    protected override void Update() => ind?.SetActive(isColide);
+    protected override void Update()
+    {
+        if (IsHeld && PanelOpen)
+        {
+            // The settings panel opened under the finger (by the keyboard, say): the finger's
+            // release will not be heard while it is open, so the prop goes home now.
+            LetGo();
+        }
+        Indicator?.SetActive(IsHeld);
+    }
 
     public void OnPointerDown()
     {
@@ -75,22 +75,22 @@ public sealed class Drag : Component, IPointerHandler
         {
             loop.Enabled = false;
         }
-        if (isColide)
+        if (IsHeld)
         {
             return;
         }
-        isColide = true;
+        IsHeld = true;
         var finger = Runtime.Input.PointerWorld;
-        offset = Object.Position - new Vector3(finger, 0);
-        originalPosition = Object.Position;
+        Grip = Object.Position - new Vector3(finger, 0);
+        HomePosition = Object.Position;
         Object.KillTweens();
-        assemblingScale = Object.LocalScale.X;
+        ScaleAtPickUp = Object.LocalScale.X;
         Object.LocalScale = originalScale;
         foreach (var sprite in Sprites())
         {
             sprite.Color = Color.White;
         }
-        if (showIndicator)
+        if (settings.TintIndicator)
         {
             SetIndicatorTint(Color.White);
         }
@@ -98,28 +98,28 @@ public sealed class Drag : Component, IPointerHandler
         {
             sprite.SortingLayer = SortingLayers.Drag;
         }
-        if (isAnimate && GetComponent<SceneAnimation>() is { } animation)
+        if (settings.Animate && GetComponent<SceneAnimation>() is { } animation)
         {
             animation.Enabled = true;
         }
-        particlesOnTap?.Play();
-        if (audioOnInteraction != null)
+        settings.HeldEffect?.Play();
+        if (settings.HeldSound != null)
         {
             // A fade-out still running from the last release would otherwise cut the new sound off.
-            audioOnInteraction.KillTweens();
-            audioOnInteraction.TweenVolume(1f, 0f);
-            audioOnInteraction.Play();
+            settings.HeldSound.KillTweens();
+            settings.HeldSound.TweenVolume(1f, 0f);
+            settings.HeldSound.Play();
         }
         ActionDownEvent?.Invoke();
     }
 
     public void OnPointerDrag()
     {
-        if (PanelOpen || !isColide)
+        if (PanelOpen || !IsHeld)
         {
             return;
         }
-        var at = Runtime.Input.PointerWorld + new Vector2(offset.X, offset.Y);
+        var at = Runtime.Input.PointerWorld + new Vector2(Grip.X, Grip.Y);
         Object.Position = new Vector3(at, 0);
         ActionMoveEvent?.Invoke();
     }
@@ -130,37 +130,42 @@ public sealed class Drag : Component, IPointerHandler
         {
             return;
         }
+        LetGo();
+    }
+
+    private void LetGo()
+    {
         if (GetComponent<LoopingTween>() is { } loop)
         {
             loop.Enabled = true;
         }
-        if (!isColide)
+        if (!IsHeld)
         {
             // Taken over: the drop target owns the prop now.
             return;
         }
-        isColide = false;
+        IsHeld = false;
         SetColliderEnabled(false);
-        particlesOnTap?.Stop();
-        if (audioOnInteraction != null)
+        settings.HeldEffect?.Stop();
+        if (settings.HeldSound != null)
         {
-            var source = audioOnInteraction;
+            var source = settings.HeldSound;
             source.TweenVolume(0f, FadeSeconds).OnComplete(source.Stop);
         }
-        if (isTranslate)
+        if (settings.GlideBack)
         {
-            if (isAssembling)
+            if (settings.ShrinkBack)
             {
-                Object.TweenScale(assemblingScale, ReturnSeconds);
+                Object.TweenScale(ScaleAtPickUp, ReturnSeconds);
             }
-            Object.TweenPosition(originalPosition, ReturnSeconds).OnComplete(OnMouseUpWokring);
+            Object.TweenPosition(HomePosition, ReturnSeconds).OnComplete(Rest);
         }
         else
         {
-            Object.Position = originalPosition;
-            OnMouseUpWokring();
+            Object.Position = HomePosition;
+            Rest();
         }
-        if (showIndicator)
+        if (settings.TintIndicator)
         {
             SetIndicatorTint(Color.Clear);
         }
@@ -168,14 +173,14 @@ public sealed class Drag : Component, IPointerHandler
     }
 
     /// <summary>The resting look and hit area: collider on, pictures back on the default layer, animation off.</summary>
-    public void OnMouseUpWokring()
+    private void Rest()
     {
         SetColliderEnabled(true);
         foreach (var sprite in Sprites())
         {
             sprite.SortingLayer = SortingLayers.Default;
         }
-        if (isAnimate && GetComponent<SceneAnimation>() is { } animation)
+        if (settings.Animate && GetComponent<SceneAnimation>() is { } animation)
         {
             animation.Enabled = false;
         }
@@ -198,7 +203,7 @@ public sealed class Drag : Component, IPointerHandler
 
     private void SetIndicatorTint(Color tint)
     {
-        if (ind?.GetComponent<Graphic>() is { } picture)
+        if (Indicator?.GetComponent<Graphic>() is { } picture)
         {
             picture.Color = tint;
         }

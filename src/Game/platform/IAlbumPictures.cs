@@ -24,7 +24,10 @@ public interface IAlbumPictures
 
     /// <summary>
     /// Reads a saved picture and gives the art name it can be drawn by, with its size in pixels;
-    /// null when the file cannot be read or is not a whole picture.
+    /// null, with why, when the file cannot be read or is not a whole picture.
     /// </summary>
-    string? Open(string path, out Vector2 size);
+    string? Open(string path, out Vector2 size, out string? problem);
+
+    /// <summary>Lets go of a picture opened before, pixels and all; opening it again reads the file again.</summary>
+    void Release(string path);
 }

@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -52,7 +53,7 @@ public static class MainMenuScene
         kit.Button(canvas, "RateBtn", "ui/rate-button", 640, 330, controller.RateBtnClicked);
         kit.Button(canvas, "PolicyBtn", "ui/privacy-button", 450, 330, controller.PolicyBtnClicked);
 
-        SettingsPanel.Add(kit, canvas, controller);
+        Frame.Corner.CornerPanel.AddEntry(kit, SettingsPanel.Add(kit, canvas, controller));
         var album = AlbumPanelLayout.Add(kit, canvas);
         kit.Button(canvas, AlbumButtonName, "ui/album-button", 830, -380, album.Open);
         controller.privecyPanel = AddPrivacyPanel(kit, canvas);

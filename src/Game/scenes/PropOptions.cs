@@ -1,4 +1,5 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Game.Scenes;
@@ -22,10 +23,19 @@ public sealed record PropOptions
 
     public bool HeldSparkles { get; init; } = true;
 
+    /// <summary>An effect of the prop's own to play while it is held instead of the sparkles (the sponge's foam), made on the prop.</summary>
+    public Func<SceneObject, ParticleEffect>? HeldEffect { get; init; }
+
     /// <summary>Held sparkles keep coming while the prop is held (true) or die out after a few seconds.</summary>
     public bool SparklesLoop { get; init; } = true;
 
     public IdleLoop Idle { get; init; } = IdleLoop.None;
 
     public bool IdleRunning { get; init; } = true;
+
+    /// <summary>
+    /// Degrees the prop leans by while its picture, a child, stands upright: turning the prop to 0
+    /// tips the picture over. At 0 the prop carries its picture itself.
+    /// </summary>
+    public float Lean { get; init; }
 }

@@ -91,6 +91,50 @@ public sealed class SceneKit(Scene scene)
         return loop;
     }
 
+    /// <summary>
+    /// The Next button of a kitchen scene (or another that moves the child on, in its own
+    /// <paramref name="art"/>): pulsing gently, and hidden until the scene shows it.
+    /// <paramref name="onClick"/> may be left out for a controller to add its own.
+    /// </summary>
+    public SceneObject NextButton(SceneObject parent, string name, float x, float y, Action? onClick = null, string art = "ui/next-button")
+    {
+        var next = Image(parent, name, art, x, y);
+        var button = next.AddComponent(new UiButton());
+        if (onClick != null)
+        {
+            button.AddListener(onClick);
+        }
+        Pulse(next, 1.08f, 0.6f);
+        next.SetActive(false);
+        return next;
+    }
+
+    /// <summary>Makes a picture fill up and down (a level, a stream) from <paramref name="origin"/>: 0 the bottom, 1 the top.</summary>
+    public static UiImage VerticalFill(SceneObject o, int origin = 0, float amount = 0f)
+    {
+        var image = o.GetComponent<UiImage>()!;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        return image;
+    }
+
+    /// <summary>An endless even turn, one round every <paramref name="seconds"/>; clockwise unless told otherwise.</summary>
+    public static LoopingTween Spin(SceneObject o, float seconds, bool clockwise = true, bool running = true)
+    {
+        var loop = o.AddComponent(new LoopingTween
+        {
+            Kind = LoopKind.Rotate,
+            Relative = true,
+            To = new Vector3(0, 0, clockwise ? -360f : 360f),
+            Duration = seconds,
+            Ease = Ease.Linear,
+            Mode = LoopMode.Incremental,
+        });
+        loop.Enabled = running;
+        return loop;
+    }
+
     /// <summary>An endless up-and-down bob by the given design pixels.</summary>
     public static LoopingTween Bob(SceneObject o, float pixels = 24f, float seconds = 0.9f, bool running = true)
     {
@@ -137,16 +181,27 @@ public sealed class SceneKit(Scene scene)
     {
         options ??= new PropOptions();
         var size = ArtLibrary.SizeOf(art);
-        var prop = Picture(parent, name, art, x, y);
-        Collider(prop, options.ColliderSize ?? size * 0.92f, options.ColliderOffset, options.ColliderOn);
-        var sparkles = options.HeldSparkles ? HeldSparkles(prop, size, options.SparklesLoop) : null;
-        prop.AddComponent(new Drag
+        SceneObject prop;
+        if (options.Lean == 0)
         {
-            isTranslate = true,
-            isAnimate = options.Animate,
-            ind = options.Indicator,
-            particlesOnTap = sparkles,
-        });
+            prop = Picture(parent, name, art, x, y);
+        }
+        else
+        {
+            prop = Empty(parent, name, x, y);
+            prop.LocalEulerAngles = new Vector3(0, 0, options.Lean);
+            var picture = Picture(prop, name + " Picture", art, 0, 0);
+            picture.LocalEulerAngles = new Vector3(0, 0, -options.Lean);
+        }
+        Collider(prop, options.ColliderSize ?? size * 0.92f, options.ColliderOffset, options.ColliderOn);
+        var sparkles = options.HeldEffect?.Invoke(prop) ?? (options.HeldSparkles ? HeldSparkles(prop, size, options.SparklesLoop) : null);
+        prop.AddComponent(new Drag(new DragSettings
+        {
+            GlideBack = true,
+            Animate = options.Animate,
+            Indicator = options.Indicator,
+            HeldEffect = sparkles,
+        }));
         var idle = options.Idle switch
         {
             IdleLoop.Bob => Bob(prop, 14f, 0.9f),

@@ -7,13 +7,15 @@ namespace SprinkleKitchen.Game.Scenes;
 /// <summary>The gear button and the settings panel that every scene with a settings controller shares.</summary>
 public static class SettingsPanel
 {
+    public const string GearName = "SettingBtn";
+
     public const string OnArt = "ui/toggle-on";
     public const string OffArt = "ui/toggle-off";
 
     /// <summary>Adds the gear button (top right, below the banner strip) and the hidden panel; wires the controller.</summary>
     public static SceneObject Add(SceneKit kit, SceneObject canvas, SettingController controller, bool withHome = true)
     {
-        kit.Button(canvas, "SettingBtn", "ui/settings-button", 830, 330, controller.SettingBtnClicked);
+        kit.Button(canvas, GearName, "ui/settings-button", 830, 330, controller.SettingBtnClicked);
 
         var panel = kit.Empty(canvas, "SettingPanel");
         var content = kit.Empty(panel, "Content");

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace SprinkleKitchen.Game.Sound;
 
 /// <summary>Every sound of the game, synthesised on demand from a short recipe, so no audio files ship.</summary>
@@ -6,34 +8,37 @@ public static class SoundRecipes
     public const int SampleRate = 44100;
 
     /// <summary>The background music loop.</summary>
-    public const string Music = "music";
+    public const string Music = SoundNames.Music;
 
     // Loops are two seconds: long enough not to sound repetitive, short enough to render instantly.
     // Every rate in the loop recipes is a multiple of 0.5 Hz so it fits a lap exactly; keep that if this changes.
     private const double LoopSeconds = 2;
 
-    private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Recipe> Recipes = new Dictionary<string, Recipe>(StringComparer.Ordinal)
     {
-        ["Clicked"] = Recipe.Effect(0.11, 0.7f, Effects.Clicked),
-        ["in"] = Recipe.Effect(0.32, 0.85f, Effects.In),
-        ["oven"] = Recipe.Loop(LoopSeconds, 0.55f, Effects.Oven),
-        ["cream"] = Recipe.Loop(LoopSeconds, 0.65f, Effects.Cream),
-        ["play"] = Recipe.Effect(0.6, 0.85f, Effects.Play),
-        ["fill"] = Recipe.Loop(LoopSeconds, 0.65f, Effects.Fill),
-        ["pour"] = Recipe.Loop(LoopSeconds, 0.6f, Effects.Pour),
-        ["sprinkles"] = Recipe.Loop(LoopSeconds, 0.55f, Effects.Sprinkles),
-        ["welldone"] = Recipe.Effect(1.4, 0.9f, Effects.WellDone),
-        ["awesome"] = Recipe.Effect(1.6, 0.9f, Effects.Awesome),
-        ["broom"] = Recipe.Effect(0.36, 0.75f, Effects.Broom),
-        ["egg"] = Recipe.Effect(0.3, 0.9f, Effects.Egg),
-        ["complete"] = Recipe.Effect(1.0, 0.9f, Effects.Complete),
+        [SoundNames.Clicked] = Recipe.Effect(0.11, 0.7f, Effects.Clicked),
+        [SoundNames.In] = Recipe.Effect(0.32, 0.85f, Effects.In),
+        [SoundNames.Oven] = Recipe.Loop(LoopSeconds, 0.55f, Effects.Oven),
+        [SoundNames.Cream] = Recipe.Loop(LoopSeconds, 0.65f, Effects.Cream),
+        [SoundNames.Play] = Recipe.Effect(0.6, 0.85f, Effects.Play),
+        [SoundNames.Fill] = Recipe.Loop(LoopSeconds, 0.65f, Effects.Fill),
+        [SoundNames.Pour] = Recipe.Loop(LoopSeconds, 0.6f, Effects.Pour),
+        [SoundNames.Sprinkles] = Recipe.Loop(LoopSeconds, 0.55f, Effects.Sprinkles),
+        [SoundNames.WellDone] = Recipe.Effect(1.4, 0.9f, Effects.WellDone),
+        [SoundNames.Awesome] = Recipe.Effect(1.6, 0.9f, Effects.Awesome),
+        [SoundNames.Broom] = Recipe.Effect(0.36, 0.75f, Effects.Broom),
+        [SoundNames.Egg] = Recipe.Effect(0.3, 0.9f, Effects.Egg),
+        [SoundNames.Complete] = Recipe.Effect(1.0, 0.9f, Effects.Complete),
 
         // The seam may only move by a few milliseconds, so the tune still starts on its first beat.
         [Music] = new Recipe(Tune.Length, true, 0.35f, Tune.Draw, SeamSearch: Dsp.Samples(0.01)),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IReadOnlyList<string> EffectNames { get; } =
-        ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete"];
+        [
+            SoundNames.Clicked, SoundNames.In, SoundNames.Oven, SoundNames.Cream, SoundNames.Play, SoundNames.Fill, SoundNames.Pour,
+            SoundNames.Sprinkles, SoundNames.WellDone, SoundNames.Awesome, SoundNames.Broom, SoundNames.Egg, SoundNames.Complete,
+        ];
 
     /// <summary>True for the effect names and <see cref="Music"/> (case-sensitive).</summary>
     public static bool Exists(string name) => name is not null && Recipes.ContainsKey(name);

@@ -20,9 +20,10 @@ public sealed class Texts
     private readonly HashSet<string> missingSaid = new(StringComparer.Ordinal);
     private readonly Log log;
 
-    private Texts(Log log, Language language)
+    private Texts(Log log, Language language, Language systemLanguage)
     {
         this.log = log;
+        SystemLanguage = systemLanguage;
         foreach (var each in Languages.All)
         {
             catalogs[each] = Read(each).ToDictionary(static e => e.Key, static e => e.Text, StringComparer.Ordinal);
@@ -32,8 +33,11 @@ public sealed class Texts
 
     public Language Current { get; private set; }
 
-    /// <summary>Moves on each time the language changes, so labels on screen know to follow.</summary>
-    public int Version { get; private set; }
+    /// <summary>What the system asked for at start (English for a locale of none of the five): starting again goes back to it.</summary>
+    public Language SystemLanguage { get; }
+
+    /// <summary>The language changed: labels that are built follow, shown or hidden.</summary>
+    public event Action? Changed;
 
     public string this[string key] => Get(key);
 
@@ -64,7 +68,7 @@ public sealed class Texts
             language = fromSystem;
             log.Error($"Preferences: {LanguageKey} {preferences.GetInt(LanguageKey)} is not one of the game's languages; using {Languages.Code(language)}");
         }
-        return new Texts(log, language);
+        return new Texts(log, language, fromSystem);
     }
 
     /// <summary>The game's texts; a runtime set up without them gets English ones here.</summary>
@@ -74,7 +78,7 @@ public sealed class Texts
         {
             return texts;
         }
-        texts = new Texts(runtime.Log, Language.English);
+        texts = new Texts(runtime.Log, Language.English, Language.English);
         runtime.AddService(texts);
         return texts;
     }
@@ -88,7 +92,7 @@ public sealed class Texts
             return;
         }
         Current = language;
-        Version++;
+        Changed?.Invoke();
     }
 
     public string Get(string key) => Get(Current, key);

@@ -4,15 +4,15 @@ using SprinkleKitchen.Engine.Core;
 namespace SprinkleKitchen.Game.Text;
 
 /// <summary>
-/// Keeps a label in the chosen language: a label that stays on screen (the banner, the privacy
-/// panel) follows a language chosen in the corner at once. It writes only when the language
-/// changes, so a controller may still set the label's text meanwhile.
+/// Keeps a label in the chosen language: a label that stays built (the banner, the privacy panel,
+/// hidden or shown) follows a language chosen in the corner at once. It writes only when the
+/// language changes, so a controller may still set the label's text meanwhile.
 /// </summary>
 public sealed class Translated : Component
 {
     private Texts texts = null!;
     private UiText label = null!;
-    private int seen;
+    private Action follow = null!;
 
     /// <summary>The text's key; setting it writes the text now.</summary>
     public string Key
@@ -29,17 +29,12 @@ public sealed class Translated : Component
     public static Translated On(SceneObject o, string key)
     {
         var texts = Texts.Of(o.Runtime);
-        var translated = o.AddComponent(new Translated { texts = texts, label = o.GetComponent<UiText>()!, seen = texts.Version });
+        var translated = o.AddComponent(new Translated { texts = texts, label = o.GetComponent<UiText>()! });
         translated.Key = key;
+        translated.follow = () => translated.label.Text = texts[translated.Key];
+        texts.Changed += translated.follow;
         return translated;
     }
 
-    protected override void Update()
-    {
-        if (texts.Version != seen)
-        {
-            seen = texts.Version;
-            label.Text = texts[Key];
-        }
-    }
+    protected override void OnDestroy() => texts.Changed -= follow;
 }

@@ -7,6 +7,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Access;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Interaction;
 
@@ -45,7 +46,6 @@ internal sealed class CarryFixture
 
     public static CarryFixture Open()
     {
-        GameProcess.Reset();
         var host = TestHost.Empty();
         host.Runtime.AddService(new GameSettings());
         PlayAccess.Of(host.Runtime);
@@ -67,7 +67,7 @@ internal sealed class CarryFixture
         Prop.AddComponent(new Collider2D { Size = new Vector2(150, 150) });
         Sparkles = kit.Sparkles(Prop, "PropSparkles", 0, 0, new Vector2(100, 60), SortingLayers.Drag, playOnAwake: false);
         Voice = Prop.AddComponent(new AudioSource { Clip = new AudioClip("sprinkles", 2.0), Loop = true });
-        Drag = Prop.AddComponent(new Drag { isTranslate = true, particlesOnTap = Sparkles, audioOnInteraction = Voice });
+        Drag = Prop.AddComponent(new Drag(new DragSettings { GlideBack = true, HeldEffect = Sparkles, HeldSound = Voice }));
 
         var post = kit.Empty(canvas, "Post", PostX, 0);
         post.AddComponent(new Collider2D { Size = new Vector2(20, 300) });

@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Testing;
-using SprinkleKitchen.Tests.Cleaning;
+using SprinkleKitchen.Tests.Kitchen.Cleaning;
 
 namespace SprinkleKitchen.Tests.Access;
 
@@ -21,14 +21,14 @@ public class CleaningByTapsTests
         var play = CleaningPlay.Open();
         play.WaitForBin();
         var host = play.Host;
-        foreach (var trash in play.Manager.Trash)
+        foreach (var trash in play.View.Trash)
         {
             host.Tap(trash);
             Assert.Same(trash, host.Runtime.Input.Carried);
-            TapAndArrive(host, play.BoxCentre(play.Manager.Dustbin));
+            TapAndArrive(host, play.BoxCentre(play.View.Bin));
             host.RunUntil(() => trash.IsDestroyed, 2, trash.Name + " to land in the bin");
         }
-        host.RunUntil(() => CleaningPlay.ColliderOn(play.Manager.Sponge), 4, "the sponge to come once the floor is clear");
+        host.RunUntil(() => CleaningPlay.ColliderOn(play.View.Sponge), 4, "the sponge to come once the floor is clear");
     }
 
     [Fact]
@@ -37,8 +37,8 @@ public class CleaningByTapsTests
         var play = CleaningPlay.Open();
         play.BinAllTrash();
         var host = play.Host;
-        var m = play.Manager;
-        (SceneObject Tool, SceneObject[] Stains)[] jobs = [(m.Sponge, m.Splashes), (m.broom, [m.dust])];
+        var m = play.View;
+        (SceneObject Tool, SceneObject[] Stains)[] jobs = [(m.Sponge, m.Splashes), (m.Broom, [m.Dust])];
         foreach (var (tool, stains) in jobs)
         {
             host.RunUntil(() => CleaningPlay.ColliderOn(tool), 4, tool.Name + " to arrive");
@@ -56,6 +56,6 @@ public class CleaningByTapsTests
             host.Step();
             Assert.Null(host.Runtime.Input.Carried);
         }
-        host.RunUntil(() => m.Objects.All(j => TestHost.IsTappable(j)), 3, "the jars to open");
+        host.RunUntil(() => m.Jars.All(j => TestHost.IsTappable(j)), 3, "the jars to open");
     }
 }

@@ -6,8 +6,8 @@ using SprinkleKitchen.Game.Access;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
-using SprinkleKitchen.Tests.Cleaning;
 using SprinkleKitchen.Tests.Gate;
+using SprinkleKitchen.Tests.Kitchen.Cleaning;
 
 namespace SprinkleKitchen.Tests.Access;
 
@@ -56,9 +56,12 @@ public class KeyboardPlayTests
         host.PressKey(Key.Tab);
         var keys = Keys(host);
         var offered = keys.Candidates.ToList();
-        string[] expected = ["SettingBtn", .. play.Manager.Trash.Select(t => t.Name)];
+        string[] expected = ["SettingBtn", .. play.View.Trash.Select(t => t.Name)];
         Assert.Equal(expected.Order(), offered.Select(o => o.Name).Order());
-        Assert.Same(offered[0], keys.Current);
+        // The ring starts on the first thing to use; the gear, first in reading order, is never that.
+        var start = offered.FindIndex(static o => o.Name != SettingsPanel.GearName);
+        Assert.Equal(1, start);
+        Assert.Same(offered[start], keys.Current);
         Assert.True(Ring(host).ActiveSelf);
 
         // Rows from the top, each left to right.
@@ -67,7 +70,7 @@ public class KeyboardPlayTests
             var (a, b) = (offered[i - 1].Position, offered[i].Position);
             Assert.True(a.Y - b.Y >= 0.9f || (MathF.Abs(a.Y - b.Y) < 0.9f && a.X < b.X), $"{offered[i - 1].Name} comes before {offered[i].Name}");
         }
-        foreach (var next in offered.Skip(1).Append(offered[0]))
+        foreach (var next in offered.Skip(start + 1).Concat(offered.Take(start + 1)))
         {
             host.PressKey(Key.Tab);
             Assert.Same(next, keys.Current);
@@ -75,26 +78,46 @@ public class KeyboardPlayTests
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void InEveryKitchenSceneTheFirstTabLandsOnSomethingToDoNotTheGear(int scene)
+    {
+        var host = TestHost.StartGame();
+        host.Step(2);
+        host.Runtime.SceneLoader.LoadScene(scene);
+        host.Step();
+        host.Run(3);
+        host.PressKey(Key.Tab);
+        var keys = Keys(host);
+        Assert.True(keys.Candidates.Count > 1, $"scene {scene} offers {string.Join(", ", keys.Candidates.Select(c => c.Name))}");
+        Assert.NotEqual(SettingsPanel.GearName, keys.Current?.Name);
+    }
+
     [Fact]
     public void EnterOnTrashPicksItUpOffersOnlyWhereItCanGoAndEnterOnTheBinBinsIt()
     {
         var play = AtTheTrash();
         var host = play.Host;
-        var trash = play.Manager.Trash[0];
+        var trash = play.View.Trash[0];
         TabTo(host, trash);
         Use(host);
 
         Assert.Same(trash, host.Runtime.Input.Carried);
         var offered = Keys(host).Candidates;
-        Assert.Contains(play.Manager.Dustbin, offered);
+        Assert.Contains(play.View.Bin, offered);
         Assert.Same(trash, offered[^1]);
-        Assert.DoesNotContain(offered, o => o.Name == "SettingBtn" || (o != trash && play.Manager.Trash.Contains(o)));
+        Assert.DoesNotContain(offered, o => o.Name == "SettingBtn" || (o != trash && play.View.Trash.Contains(o)));
 
-        TabTo(host, play.Manager.Dustbin);
+        TabTo(host, play.View.Bin);
         Use(host);
         host.RunUntil(() => trash.IsDestroyed, 2, "the trash to land in the bin");
         Assert.Null(host.Runtime.Input.Carried);
-        Assert.Contains(play.Manager.Trash[1], Keys(host).Candidates);
+        Assert.Contains(play.View.Trash[1], Keys(host).Candidates);
     }
 
     [Fact]
@@ -102,7 +125,7 @@ public class KeyboardPlayTests
     {
         var play = AtTheTrash();
         var host = play.Host;
-        var trash = play.Manager.Trash[3];
+        var trash = play.View.Trash[3];
         TabTo(host, trash);
         // Gone between the press and the frame that reads it: the ring jumps to the gear meanwhile.
         trash.GetComponent<Collider2D>()!.Enabled = false;
@@ -119,7 +142,7 @@ public class KeyboardPlayTests
     {
         var play = AtTheTrash();
         var host = play.Host;
-        var trash = play.Manager.Trash[2];
+        var trash = play.View.Trash[2];
         var home = trash.Position;
         TabTo(host, trash);
         Use(host);
@@ -138,8 +161,8 @@ public class KeyboardPlayTests
         var play = CleaningPlay.Open();
         play.BinAllTrash();
         var host = play.Host;
-        var splash = play.Manager.Splashes[1];
-        TabTo(host, play.Manager.Sponge);
+        var splash = play.View.Splashes[1];
+        TabTo(host, play.View.Sponge);
         Use(host);
         TabTo(host, splash);
         for (var wipe = 1; wipe <= 4; wipe++)
@@ -148,9 +171,9 @@ public class KeyboardPlayTests
             Assert.Equal(1f - wipe * 0.25f, CleaningPlay.Alpha(splash), 3);
         }
         // Still holding the sponge for the others; the clean spot is no stop for the ring any more.
-        Assert.Same(play.Manager.Sponge, host.Runtime.Input.Carried);
+        Assert.Same(play.View.Sponge, host.Runtime.Input.Carried);
         Assert.DoesNotContain(splash, Keys(host).Candidates);
-        Assert.Contains(play.Manager.Splashes[0], Keys(host).Candidates);
+        Assert.Contains(play.View.Splashes[0], Keys(host).Candidates);
     }
 
     [Fact]
@@ -168,7 +191,7 @@ public class KeyboardPlayTests
         var moved = host.TimeUntil(() => keys.Current != first, 3, "the ring to move on");
         Assert.InRange(moved, 1.5 - 2 * Frame, 1.5 + 2 * Frame);
         var trash = keys.Current!;
-        Assert.Contains(trash, play.Manager.Trash);
+        Assert.Contains(trash, play.View.Trash);
         host.PressKey(Key.Other);
         host.Step();
         Assert.Same(trash, host.Runtime.Input.Carried);
@@ -210,7 +233,7 @@ public class KeyboardPlayTests
         Assert.Contains("CloseBtn", offered);
         Assert.DoesNotContain("Dim", offered);
         Assert.DoesNotContain("SettingBtn", offered);
-        Assert.DoesNotContain(offered, name => play.Manager.Trash.Any(t => t.Name == name));
+        Assert.DoesNotContain(offered, name => play.View.Trash.Any(t => t.Name == name));
     }
 
     [Fact]

@@ -20,12 +20,12 @@ public class TapToPlaceTests
         f.TapProp();
 
         Assert.Same(f.Prop, f.Carried);
-        Assert.True(f.Drag.isColide);
+        Assert.True(f.Drag.IsHeld);
         Assert.True(f.Sparkles.IsPlaying);
         Assert.True(f.Voice.IsPlaying);
         Assert.All(f.Prop.GetComponentsInChildren<Sprite>(), s => Assert.Equal(SortingLayers.Drag, s.SortingLayer));
         f.Host.Run(2);
-        Assert.True(f.Drag.isColide, "still held");
+        Assert.True(f.Drag.IsHeld, "still held");
         AssertNear(f.Home, f.Prop.Position);
     }
 
@@ -93,7 +93,7 @@ public class TapToPlaceTests
         }
 
         Assert.Null(f.Carried);
-        Assert.False(f.Drag.isColide);
+        Assert.False(f.Drag.IsHeld);
         f.Host.Run(0.5 + 2 * Frame);
         AssertNear(f.Home, f.Prop.Position);
         Assert.True(f.Prop.GetComponent<Collider2D>()!.Enabled);
@@ -145,7 +145,7 @@ public class TapToPlaceTests
         f.Host.ReleaseAt(to);
 
         Assert.Equal(carries, f.Carried == f.Prop);
-        Assert.Equal(carries, f.Drag.isColide);
+        Assert.Equal(carries, f.Drag.IsHeld);
         if (!carries)
         {
             f.Host.Run(0.5 + 2 * Frame);

@@ -3,6 +3,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Ads;
@@ -58,13 +59,13 @@ internal static class AdsFixture
     }
 
     public static void WaitForAds(TestHost host) =>
-        host.RunUntil(() => MobAdsNetwork.instance.initialized && Sdk(host).Ads.All(a => a.State != LocalAdState.Loading), 5, "the first ads");
+        host.RunUntil(() => host.Session.Ads.initialized && Sdk(host).Ads.All(a => a.State != LocalAdState.Loading), 5, "the first ads");
 
     public static LocalAdsSdk Sdk(TestHost host) => (LocalAdsSdk)host.Runtime.GetService<IAdsSdk>();
 
-    public static LocalInterstitialAd? CurrentInterstitial => (LocalInterstitialAd?)MobAdsNetwork.interstitial;
+    public static LocalInterstitialAd? CurrentInterstitial(TestHost host) => (LocalInterstitialAd?)host.Session.Ads.interstitial;
 
-    public static LocalRewardedAd? CurrentRewarded => (LocalRewardedAd?)MobAdsNetwork.rewardedAd;
+    public static LocalRewardedAd? CurrentRewarded(TestHost host) => (LocalRewardedAd?)host.Session.Ads.rewardedAd;
 
     public static List<LocalAd> AdsOf(TestHost host, AdFormat format) => Sdk(host).Ads.Where(a => a.Format == format).ToList();
 
@@ -91,7 +92,7 @@ internal static class AdsFixture
     /// <summary>The loading screen, aimed at <paramref name="target"/>, run to half fill.</summary>
     public static void LoadingToHalf(TestHost host, int target)
     {
-        Game.Frame.LoadingScene.sceneInd = target;
+        host.Session.Flow.LoadingTarget = (SceneId)target;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
         Assert.Equal(1, host.SceneIndex);

@@ -3,6 +3,7 @@ using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Ads;
@@ -11,17 +12,17 @@ public class BannerTests
 {
     private static bool BannerOnScreen(TestHost host) => host.Find(AdsLayer.BannerName).ActiveInHierarchy;
 
-    private static void Ask(string calls)
+    private static void Ask(TestHost host, string calls)
     {
         foreach (var call in calls.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             if (call == "show")
             {
-                MobAdsNetwork.instance.showBanner();
+                host.Session.Ads.showBanner();
             }
             else
             {
-                MobAdsNetwork.instance.HideBanner();
+                host.Session.Ads.HideBanner();
             }
         }
     }
@@ -38,13 +39,13 @@ public class BannerTests
     {
         var host = AdsFixture.FirstLaunch();
         var sdk = AdsFixture.Sdk(host);
-        Ask(beforeStart);
+        Ask(host, beforeStart);
         Assert.Empty(sdk.Ads);
         host.Tap(host.Find("AcceptBtn"));
-        host.RunUntil(() => MobAdsNetwork.instance.initialized, 2);
+        host.RunUntil(() => host.Session.Ads.initialized, 2);
         var banner = (LocalBannerAd)Assert.Single(AdsFixture.AdsOf(host, AdFormat.Banner));
         Assert.Equal(LocalAdState.Loading, banner.State);
-        Ask(whileLoading);
+        Ask(host, whileLoading);
         Assert.False(BannerOnScreen(host));
 
         host.RunUntil(() => banner.State == LocalAdState.Loaded, 2);
@@ -70,13 +71,13 @@ public class BannerTests
         host.RunUntil(() => host.SceneIndex == 2, 5);
         Assert.False(BannerOnScreen(host));
         // Hidden and shown again in place: still the one banner with its one load.
-        LoadingScene.sceneInd = 0;
+        host.Session.Flow.LoadingTarget = SceneId.Menu;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
         Assert.True(BannerOnScreen(host));
         Assert.Single(AdsFixture.AdsOf(host, AdFormat.Banner));
         Assert.Single(AdsFixture.Sdk(host).Requests, r => r.Format == AdFormat.Banner);
-        Assert.Same(banner, MobAdsNetwork.bannerView);
+        Assert.Same(banner, host.Session.Ads.bannerView);
     }
 
     [Fact]
@@ -90,8 +91,8 @@ public class BannerTests
 
         for (var visit = 0; visit < 3; visit++)
         {
-            MobAdsNetwork.instance.HideBanner();
-            MobAdsNetwork.instance.showBanner();
+            host.Session.Ads.HideBanner();
+            host.Session.Ads.showBanner();
             AdsFixture.LoadingToHalf(host, 0);
             if (AdsFixture.FullScreenUp(host))
             {
@@ -101,7 +102,7 @@ public class BannerTests
         }
         Assert.Single(AdsFixture.AdsOf(host, AdFormat.Banner));
         Assert.Single(AdsFixture.Sdk(host).Requests, r => r.Format == AdFormat.Banner);
-        Assert.Same(banner, MobAdsNetwork.bannerView);
+        Assert.Same(banner, host.Session.Ads.bannerView);
         Assert.False(BannerOnScreen(host));
         Assert.Equal(1, host.Lines.Count("HandleFailedToReceiveAd event received with message: " + LocalAdsSdk.NoFillMessage));
     }

@@ -22,10 +22,10 @@ public class ConsentTests
         {
             host.Preferences.SetInt(PrivacyPolicy.ConsentSetKey, value);
         }
-        MobAdsNetwork.instance.InitializeAds();
+        host.Session.Ads.InitializeAds();
         AdsFixture.WaitForAds(host);
         // A shown and closed interstitial makes one more request later in the run.
-        MobAdsNetwork.instance.ShowInterstitial();
+        host.Session.Ads.ShowInterstitial();
         AdsFixture.Close(host);
         AdsFixture.WaitForAds(host);
 

@@ -13,7 +13,7 @@ public class InterstitialTests
     public void EachShownAndClosedInterstitialMovesTheRotationOnAndItWraps()
     {
         var host = AdsUp();
-        var manager = MobAdsNetwork.instance;
+        var manager = host.Session.Ads;
         var counters = new List<int>();
         for (var i = 0; i < 4; i++)
         {
@@ -22,7 +22,7 @@ public class InterstitialTests
             Close(host);
             Assert.False(FullScreenUp(host));
             counters.Add(manager.interstitialCounter);
-            host.RunUntil(() => CurrentInterstitial!.IsLoaded(), 2, "the next interstitial");
+            host.RunUntil(() => CurrentInterstitial(host)!.IsLoaded(), 2, "the next interstitial");
         }
         Assert.Equal([UnitA, UnitB, UnitC, UnitA], Sdk(host).Shows.Select(a => a.AdUnitId));
         Assert.Equal([1, 2, 0, 1], counters);
@@ -59,7 +59,7 @@ public class InterstitialTests
         var failing = UnitA + LocalAdsSdk.NoFillSuffix;
         var units = situation is Situation.FailedOnline or Situation.FailedOffline ? new[] { failing, UnitB, UnitC } : null;
         var host = FirstLaunch(Settings(units, loadSeconds: 0.5));
-        var manager = MobAdsNetwork.instance;
+        var manager = host.Session.Ads;
         if (situation != Situation.BeforeStart)
         {
             host.Tap(host.Find("AcceptBtn"));
@@ -73,7 +73,7 @@ public class InterstitialTests
         {
             host.Device.Reachability = Reachability.NotReachable;
         }
-        var before = CurrentInterstitial;
+        var before = CurrentInterstitial(host);
 
         manager.ShowInterstitial();
         host.Step();
@@ -83,10 +83,10 @@ public class InterstitialTests
         if (created.Length == 2)
         {
             Assert.Equal(LocalAdState.Destroyed, before!.State);
-            Assert.Equal(LocalAdState.Loading, CurrentInterstitial!.State);
+            Assert.Equal(LocalAdState.Loading, CurrentInterstitial(host)!.State);
             Assert.Equal(1, manager.interstitialCounter);
             // The next unit's load is not shown when it arrives.
-            host.RunUntil(() => CurrentInterstitial!.State != LocalAdState.Loading, 2);
+            host.RunUntil(() => CurrentInterstitial(host)!.State != LocalAdState.Loading, 2);
             Assert.False(FullScreenUp(host));
             Assert.Empty(Sdk(host).Shows);
         }
@@ -108,7 +108,7 @@ public class InterstitialTests
                 Close(host);
             }
             host.RunUntil(() => host.SceneIndex == 0, 3, "the loading screen to finish");
-            host.RunUntil(() => CurrentInterstitial!.IsLoaded(), 2);
+            host.RunUntil(() => CurrentInterstitial(host)!.IsLoaded(), 2);
         }
         Assert.Equal([false, true, false, true], shownOnVisit);
         Assert.Equal([UnitA, UnitB], Sdk(host).Shows.Select(a => a.AdUnitId));
@@ -131,8 +131,8 @@ public class InterstitialTests
         // The second visit asked for one and got the same single line.
         Assert.Equal(2, host.Lines.Count(MobAdsNetwork.NoInterstitialUnitsLine));
         Assert.Empty(AdsOf(host, AdFormat.Interstitial));
-        Assert.Null(MobAdsNetwork.interstitial);
-        Assert.Equal(0, MobAdsNetwork.instance.interstitialCounter);
+        Assert.Null(host.Session.Ads.interstitial);
+        Assert.Equal(0, host.Session.Ads.interstitialCounter);
         Assert.Empty(host.Lines.Errors);
     }
 
@@ -141,16 +141,16 @@ public class InterstitialTests
     {
         var failing = UnitA + LocalAdsSdk.NoFillSuffix;
         var host = AdsUp(Settings([failing, UnitB]));
-        var failed = CurrentInterstitial!;
+        var failed = CurrentInterstitial(host)!;
         Assert.Equal(LocalAdState.FailedToLoad, failed.State);
         Assert.True(host.Lines.HasInfo("HandleInterstitialFailedToLoad event received with message: " + LocalAdsSdk.NoFillMessage));
         Assert.Equal(0, failed.HandlerCount);
         host.Run(3);
         Assert.Single(AdsOf(host, AdFormat.Interstitial));
 
-        MobAdsNetwork.instance.ShowInterstitial();
-        host.RunUntil(() => CurrentInterstitial!.IsLoaded(), 2);
-        Assert.Equal(UnitB, CurrentInterstitial!.AdUnitId);
-        Assert.Equal(5, CurrentInterstitial.HandlerCount);
+        host.Session.Ads.ShowInterstitial();
+        host.RunUntil(() => CurrentInterstitial(host)!.IsLoaded(), 2);
+        Assert.Equal(UnitB, CurrentInterstitial(host)!.AdUnitId);
+        Assert.Equal(5, CurrentInterstitial(host)!.HandlerCount);
     }
 }

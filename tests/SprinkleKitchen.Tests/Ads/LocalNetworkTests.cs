@@ -15,11 +15,11 @@ public class LocalNetworkTests
     private static List<bool> Fills(double fillRate, int seed, int loads)
     {
         var host = Accepted(Settings() with { AdFillRate = fillRate, AdFillSeed = seed });
-        var manager = MobAdsNetwork.instance;
+        var manager = host.Session.Ads;
         WaitForAds(host);
         while (AdsOf(host, AdFormat.Interstitial).Count < loads)
         {
-            if (CurrentInterstitial!.IsLoaded())
+            if (CurrentInterstitial(host)!.IsLoaded())
             {
                 manager.ShowInterstitial();
                 Close(host);
@@ -56,7 +56,7 @@ public class LocalNetworkTests
     public void ALoadThatFindsNoConnectionFailsWithThatMessage()
     {
         var host = Accepted(Settings(loadSeconds: 1.0));
-        host.RunUntil(() => MobAdsNetwork.instance.initialized, 2);
+        host.RunUntil(() => host.Session.Ads.initialized, 2);
         host.Device.Reachability = Reachability.NotReachable;
         WaitForAds(host);
         Assert.All(Sdk(host).Ads, a => Assert.Equal(LocalAdsSdk.NoInternetMessage, a.LastError));

@@ -15,7 +15,7 @@ public class OverlayTests
         var host = AdsUp();
         var cake = host.Find("Cake");
         var shownAt = host.Runtime.Time.RealTime;
-        MobAdsNetwork.instance.ShowInterstitial();
+        host.Session.Ads.ShowInterstitial();
         var close = host.Find(AdsLayer.CloseButtonName);
         var cakeAt = cake.LocalPosition;
         host.Audio.Clear();
@@ -52,25 +52,52 @@ public class OverlayTests
     {
         var host = AdsUp();
         host.Runtime.Time.TimeScale = before;
-        MobAdsNetwork.instance.ShowRewardedAd(null, null);
+        host.Session.Ads.ShowRewardedAd(null, null);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Close(host, AdsLayer.RewardedCloseButtonName);
         Assert.Equal(before, host.Runtime.Time.TimeScale);
     }
 
     [Fact]
-    public void TheLoadingBarWaitsUnderTheInterstitialAndGoesOnWhereItStood()
+    public void TheLoadingBarFillsOnTimeUnderTheInterstitialAndTheNextSceneHoldsStillUntilTheAdCloses()
     {
         var host = AdsUp();
         LoadingToHalf(host, 0);
-        LoadingToHalf(host, 2);
+        var started = host.Runtime.Time.RealTime - 2.05;
+        LoadingToHalf(host, 3);
         Assert.True(FullScreenUp(host));
         var bar = host.Find("FillBar").GetComponent<UiImage>()!;
+        host.Run(1);
+        Assert.InRange(bar.FillAmount, 0.74f, 0.78f);
+        host.RunUntil(() => host.SceneIndex == 3, 1.5, "the mixing scene under the ad");
+        Assert.InRange(host.Runtime.Time.RealTime - (started + 2.05 + (1.0 / 60)), 3.95, 4.1);
+        Assert.True(FullScreenUp(host));
+
+        // Nothing of the new scene moves on while the ad is up: its first step waits for the child.
+        var scaled = host.Runtime.Time.Time;
+        var placed = Positions(host);
         host.Run(3);
-        Assert.Equal(1, host.SceneIndex);
-        Assert.InRange(bar.FillAmount, 0.5f, 0.51f);
+        Assert.Equal(scaled, host.Runtime.Time.Time);
+        Assert.Equal(placed, Positions(host));
         Close(host);
-        var rest = host.TimeUntil(() => host.SceneIndex == 2, 3);
-        Assert.InRange(rest, 1.95, 2.1);
+        host.Run(1);
+        Assert.True(host.Runtime.Time.Time - scaled > 0.9);
+        Assert.NotEqual(placed, Positions(host));
+    }
+
+    private static List<System.Numerics.Vector3> Positions(TestHost host)
+    {
+        var all = new List<System.Numerics.Vector3>();
+        var stack = new Stack<SprinkleKitchen.Engine.Core.SceneObject>([host.Scene.Root]);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            all.Add(o.Position);
+            foreach (var child in o.Children)
+            {
+                stack.Push(child);
+            }
+        }
+        return all;
     }
 }

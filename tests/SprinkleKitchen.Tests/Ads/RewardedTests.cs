@@ -19,15 +19,15 @@ public class RewardedTests
         var ran = new List<string>();
         long successFrame = -1;
         long rewardFrame = -1;
-        var ad = CurrentRewarded!;
-        MobAdsNetwork.instance.ShowRewardedAd(() => ran.Add("first"), () => ran.Add("first fail"));
+        var ad = CurrentRewarded(host)!;
+        host.Session.Ads.ShowRewardedAd(() => ran.Add("first"), () => ran.Add("first fail"));
         Assert.True(FullScreenUp(host));
         // Heard after the manager's own handler, in the same delivery as the reward.
         ad.OnUserEarnedReward += (_, _) =>
         {
             rewardFrame = host.Runtime.Time.FrameCount;
             Assert.Empty(ran);
-            MobAdsNetwork.instance.ShowRewardedAd(
+            host.Session.Ads.ShowRewardedAd(
                 () =>
                 {
                     ran.Add("second");
@@ -50,8 +50,8 @@ public class RewardedTests
     {
         var host = AdsUp(Settings(rewardedSeconds: 3));
         var ran = new List<string>();
-        var watched = CurrentRewarded!;
-        MobAdsNetwork.instance.ShowRewardedAd(() => ran.Add("success"), () => ran.Add("fail"));
+        var watched = CurrentRewarded(host)!;
+        host.Session.Ads.ShowRewardedAd(() => ran.Add("success"), () => ran.Add("fail"));
         var countdown = host.Find("AdCountdownText").GetComponent<UiText>()!;
         var shownDigits = new List<string>();
         while (!host.Find(AdsLayer.RewardedCloseButtonName).ActiveInHierarchy)
@@ -65,10 +65,10 @@ public class RewardedTests
         Assert.Equal(["3", "2", "1"], shownDigits);
         Assert.Equal(["success"], ran);
         Close(host, AdsLayer.RewardedCloseButtonName);
-        host.RunUntil(() => CurrentRewarded != watched && CurrentRewarded!.IsLoaded(), 2);
+        host.RunUntil(() => CurrentRewarded(host) != watched && CurrentRewarded(host)!.IsLoaded(), 2);
         Assert.True(host.Lines.HasInfo("RewardedAdClosed event received"));
         Assert.Equal(0, watched.HandlerCount);
-        Assert.Equal(6, CurrentRewarded!.HandlerCount);
+        Assert.Equal(6, CurrentRewarded(host)!.HandlerCount);
         Assert.Equal(["success"], ran);
     }
 
@@ -78,7 +78,7 @@ public class RewardedTests
     public void WithoutALoadedAdFailRunsAtOnce(bool adExists, bool reloadsAndLogs)
     {
         var host = Accepted(Settings(loadSeconds: 1.0));
-        var manager = MobAdsNetwork.instance;
+        var manager = host.Session.Ads;
         manager.rewardedAdUsed = adExists;
         host.RunUntil(() => manager.initialized, 2);
         // Re-enabled after the start: with no rewarded ad yet a show may load one, as an existing one would.
@@ -98,7 +98,7 @@ public class RewardedTests
     public void AFailedLoadIsLoggedAndDetachedAndTheNextShowLoadsAgain()
     {
         var host = AdsUp(Settings(rewarded: "house/rewarded" + LocalAdsSdk.NoFillSuffix));
-        var failed = CurrentRewarded!;
+        var failed = CurrentRewarded(host)!;
         Assert.Equal(LocalAdState.FailedToLoad, failed.State);
         Assert.True(host.Lines.HasInfo("RewardedAdFailedToLoad event received with message: " + LocalAdsSdk.NoFillMessage));
         Assert.Equal(0, failed.HandlerCount);
@@ -106,7 +106,7 @@ public class RewardedTests
         Assert.Single(AdsOf(host, AdFormat.Rewarded));
 
         var failures = 0;
-        MobAdsNetwork.instance.ShowRewardedAd(null, () => failures++);
+        host.Session.Ads.ShowRewardedAd(null, () => failures++);
         Assert.Equal(1, failures);
         Assert.Equal(2, AdsOf(host, AdFormat.Rewarded).Count);
     }

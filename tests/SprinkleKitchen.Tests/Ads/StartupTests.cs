@@ -4,6 +4,7 @@ using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Ads;
@@ -22,11 +23,11 @@ public class StartupTests
             Assert.True(first.Find("PrivacyPanel").ActiveSelf);
             Assert.Equal(0, sdk.InitializeCalls);
             // The loading screen's banner calls before the ads are up only record the wish.
-            MobAdsNetwork.instance.HideBanner();
-            MobAdsNetwork.instance.showBanner();
-            MobAdsNetwork.instance.ShowInterstitial();
+            first.Session.Ads.HideBanner();
+            first.Session.Ads.showBanner();
+            first.Session.Ads.ShowInterstitial();
             Assert.Empty(sdk.Ads);
-            Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance.statusOfBanner);
+            Assert.Equal(BannerStatus.Show, first.Session.Ads.statusOfBanner);
 
             first.Tap(first.Find("AcceptBtn"));
             Assert.False(first.Find("PrivacyPanel").ActiveSelf);
@@ -61,7 +62,7 @@ public class StartupTests
     {
         var host = AdsFixture.Accepted(reachability: Reachability.NotReachable);
         var sdk = AdsFixture.Sdk(host);
-        var manager = MobAdsNetwork.instance;
+        var manager = host.Session.Ads;
         var start = host.Runtime.Time.RealTime;
         Assert.True(manager.initializedCalled);
         // More requests while one retry waits add none: going online would otherwise start the SDK several times.
@@ -107,7 +108,7 @@ public class StartupTests
     public void TheStartLoadsEachUsedFormatInOrderAndSetsTheCounterToZero(bool interstitials, bool banner, bool rewarded, AdFormat[] expected)
     {
         var host = AdsFixture.FirstLaunch();
-        var manager = MobAdsNetwork.instance;
+        var manager = host.Session.Ads;
         manager.intersitialUsed = interstitials;
         manager.bannerUsed = banner;
         manager.rewardedAdUsed = rewarded;
@@ -139,7 +140,7 @@ public class StartupTests
     public void RateUsOpensTheStorePageOfThePackage()
     {
         var host = AdsFixture.FirstLaunch(new GameSettings { PackageName = "com.example.cakes", StoreDetailsLink = "https://store.example/details?id=" });
-        MobAdsNetwork.instance.RateUs();
+        host.Session.Ads.RateUs();
         host.Step();
         Assert.Empty(host.Device.OpenedLinks);
         Gate.GatePlay.Answer(host);
@@ -150,13 +151,13 @@ public class StartupTests
     public void AManagerInALaterSceneRemovesItselfAndTheFirstKeepsItsAds()
     {
         var host = AdsFixture.AdsUp();
-        var first = MobAdsNetwork.instance;
+        var first = host.Session.Ads;
         // Home brings the menu, with its own manager, back.
-        LoadingScene.sceneInd = 0;
+        host.Session.Flow.LoadingTarget = SceneId.Menu;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
         host.RunUntil(() => host.SceneIndex == 0, 5);
-        Assert.Same(first, MobAdsNetwork.instance);
+        Assert.Same(first, host.Session.Ads);
         Assert.Single(host.Runtime.PersistentObjects, o => o.GetComponent<MobAdsNetwork>() != null);
         Assert.Equal(1, AdsFixture.Sdk(host).InitializeCalls);
         Assert.True(host.Find(AdsLayer.BannerName).ActiveInHierarchy);

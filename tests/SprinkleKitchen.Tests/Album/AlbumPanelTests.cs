@@ -196,6 +196,49 @@ public sealed class AlbumPanelTests : IDisposable
         Assert.False(panel.prevBtn.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void OnlyThePicturesOnShowAreHeldWhilePagingAndClosingLetsThemAllGo()
+    {
+        Directory.CreateDirectory(Folder);
+        var png = RecordingAlbumPictures.Png(48, 27, SKColors.Pink);
+        for (var i = 0; i < GameAlbum.Keep; i++)
+        {
+            File.WriteAllBytes(Path.Combine(Folder, $"2026-12-{1 + i / 24:00}_{i % 24:00}-00-00.png"), png);
+        }
+        var panel = OpenAlbum(Folder);
+        // The tiles shown, the next one for the arrow, and while one is full size, it and the next.
+        var most = panel.tiles.Length + 1 + 2;
+        var turns = 0;
+        while (panel.nextBtn.ActiveInHierarchy)
+        {
+            host.Tap(panel.nextBtn);
+            turns++;
+            Assert.InRange(pictures.Held.Count, 1, most);
+            Assert.Equal(pictures.Held.Count, panel.Held);
+        }
+        Assert.Equal((GameAlbum.Keep - 1) / panel.tiles.Length, turns);
+        host.Tap(panel.tiles[0]);
+        while (panel.prevBtn.ActiveInHierarchy)
+        {
+            host.Tap(panel.prevBtn);
+            Assert.InRange(pictures.Held.Count, 1, most);
+        }
+        Assert.Equal(panel.Found[0], Full(panel));
+        Assert.True(pictures.Opened.Count > GameAlbum.Keep, "paging back read nothing again");
+
+        host.Tap(host.Find("AlbumFullCloseBtn"));
+        host.Tap(host.Find("AlbumCloseBtn"));
+        Assert.False(panel.IsOpen);
+        Assert.Empty(pictures.Held);
+        Assert.Equal(0, panel.Held);
+
+        // Opened again, it reads what it shows afresh.
+        host.Tap(host.Find(MainMenuScene.AlbumButtonName));
+        host.Run(0.5);
+        Assert.Equal(panel.Found.Take(4), Tiles(panel));
+        Assert.Empty(host.Lines.Errors);
+    }
+
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "cut off", RecordingAlbumPictures.Png(240, 135, SKColors.Pink)[..400] },

@@ -109,6 +109,28 @@ public sealed class AlbumPassTests : IDisposable
     }
 
     [Fact]
+    public void ASecondGameOnTheSameDataShowsTheAlbumButWritesAndRemovesNothing()
+    {
+        Directory.CreateDirectory(Folder);
+        var old = Enumerable.Range(0, GameAlbum.Keep).Select(i => Path.Combine(Folder, $"2025-06-01_10-00-{i:00}.png")).ToList();
+        foreach (var path in old)
+        {
+            File.WriteAllBytes(path, RecordingAlbumPictures.Png(32, 18, SkiaSharp.SKColors.Pink));
+        }
+        var play = AlbumPlay.Open(Folder, saves: false);
+        play.FinishPass();
+        play.NextShop(9);
+        play.FinishPass();
+
+        Assert.Equal(old.OrderDescending(StringComparer.Ordinal), play.Album.Files());
+        Assert.Equal(2, play.Album.Pages.Count);
+        Assert.All(play.Album.Pages, p => Assert.Null(p.Path));
+        Assert.Empty(play.Pictures.Printed);
+        Assert.Single(play.Host.Lines.Infos, l => l.Contains("not saved", StringComparison.Ordinal));
+        Assert.Empty(play.Host.Lines.Errors);
+    }
+
+    [Fact]
     public void AnAlbumInstalledTwiceStillKeepsEachPassOnce()
     {
         var play = AlbumPlay.Open(Folder);

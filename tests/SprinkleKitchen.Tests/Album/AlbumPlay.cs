@@ -1,5 +1,5 @@
 using SprinkleKitchen.Testing;
-using SprinkleKitchen.Tests.Packing;
+using SprinkleKitchen.Tests.Kitchen.Packing;
 using GameAlbum = SprinkleKitchen.Game.Album.Album;
 
 namespace SprinkleKitchen.Tests.Album;
@@ -26,11 +26,11 @@ internal sealed class AlbumPlay
     public DateTime Now { get; set; } = new(2026, 12, 25, 9, 30, 0);
 
     /// <summary>A fresh game whose album saves into <paramref name="folder"/>, opened at a packing shop.</summary>
-    public static AlbumPlay Open(string? folder, int shop = 8, RecordingAlbumPictures? pictures = null)
+    public static AlbumPlay Open(string? folder, int shop = 8, RecordingAlbumPictures? pictures = null, bool saves = true)
     {
         pictures ??= new RecordingAlbumPictures();
         AlbumPlay? play = null;
-        var album = new GameAlbum(folder, pictures, () => play!.Now);
+        var album = new GameAlbum(folder, pictures, () => play!.Now, saves);
         var packing = PackingPlay.Open(shop, h => h.Runtime.AddService(album));
         play = new AlbumPlay(packing, album, pictures);
         return play;

@@ -47,9 +47,10 @@ internal sealed class RecordingAlbumPictures : IAlbumPictures
         }
     }
 
-    public string? Open(string path, out Vector2 size)
+    public string? Open(string path, out Vector2 size, out string? problem)
     {
         size = Vector2.Zero;
+        problem = "it does not decode";
         using var stream = File.OpenRead(path);
         using var codec = SKCodec.Create(stream);
         if (codec == null)
@@ -62,10 +63,20 @@ internal sealed class RecordingAlbumPictures : IAlbumPictures
         {
             return null;
         }
+        problem = null;
         Opened.Add(path);
+        Held.Add(path);
         size = new Vector2(info.Width, info.Height);
         return "album:" + path;
     }
+
+    public void Release(string path)
+    {
+        Assert.True(Held.Remove(path), $"{path} was let go but not held");
+    }
+
+    /// <summary>The pictures opened and not let go since.</summary>
+    public HashSet<string> Held { get; } = new(StringComparer.Ordinal);
 
     /// <summary>A real PNG of one colour.</summary>
     public static byte[] Png(int width, int height, SKColor colour)

@@ -203,6 +203,19 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.Equal(left.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
     }
 
+    /// <summary>A file's size, or 0 once the pruning worker has removed it.</summary>
+    private static long SizeOrNothing(string file)
+    {
+        try
+        {
+            return new FileInfo(file).Length;
+        }
+        catch (FileNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     [Fact]
     public void WritingPastTheLimitPrunesTheFolderByItself()
     {
@@ -218,7 +231,7 @@ public sealed class RasterDiskCacheTests : IDisposable
         do
         {
             Thread.Sleep(20);
-            total = Directory.GetFiles(dir).Sum(static f => new FileInfo(f).Length);
+            total = Directory.GetFiles(dir).Sum(static f => SizeOrNothing(f));
         }
         while (total > 4096 + 1024 && DateTime.UtcNow < deadline);
 
@@ -243,13 +256,4 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.NotNull(cache.TakeProblem());
         Assert.Null(cache.TakeProblem());
     }
-
-    [Theory]
-    [InlineData(true, "/x/cache", "/home/kid", "/la", "/x/cache/sprinkle-kitchen/art")]
-    [InlineData(true, null, "/home/kid", "/la", "/home/kid/.cache/sprinkle-kitchen/art")]
-    [InlineData(true, "relative", "/home/kid", "/la", "/home/kid/.cache/sprinkle-kitchen/art")]
-    [InlineData(false, "/x/cache", "/home/kid", "/la", "/la/sprinkle-kitchen/art")]
-    [InlineData(true, null, "", "/la", null)]
-    public void TheCacheFollowsThePlatformsConvention(bool linux, string? xdg, string home, string local, string? expected) =>
-        Assert.Equal(expected, RasterDiskCache.DefaultDirectory(linux, xdg, home, local));
 }

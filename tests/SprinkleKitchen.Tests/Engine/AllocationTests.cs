@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Tweening;
 
 namespace SprinkleKitchen.Tests.Engine;
 
+[Collection(MeasuredAlone.Name)]
 public class AllocationTests
 {
     [Fact]

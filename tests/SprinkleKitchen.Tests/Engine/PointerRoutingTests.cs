@@ -269,15 +269,17 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void TheBackKeyIsSeenForExactlyOneFrame()
+    public void EachBackKeyPressIsSeenForExactlyOneFrameEvenTwoBetweenFrames()
     {
         var seen = new List<bool>();
         var host = Fixture.Host(scene =>
             scene.Add("Listener").AddComponent(new Fixture.Probe { OnUpdate = p => seen.Add(p.Runtime.Input.BackKeyDown) }));
         host.Step(2);
         host.Runtime.Input.PressBack();
+        host.Step(3);
+        host.Runtime.Input.PressBack();
         host.Runtime.Input.PressBack();
         host.Step(4);
-        Assert.Equal([false, false, true, false, false, false], seen);
+        Assert.Equal([false, false, true, false, false, true, true, false, false], seen);
     }
 }

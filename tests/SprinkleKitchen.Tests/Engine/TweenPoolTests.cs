@@ -5,6 +5,7 @@ using SprinkleKitchen.Testing;
 namespace SprinkleKitchen.Tests.Engine;
 
 /// <summary>Tween bodies are reused: a handle from an earlier use must never reach the tween now living in its body.</summary>
+[Collection(MeasuredAlone.Name)]
 public class TweenPoolTests
 {
     public enum StaleCall

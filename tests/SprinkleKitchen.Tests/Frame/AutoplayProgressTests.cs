@@ -2,6 +2,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Engine;
 
@@ -25,11 +26,11 @@ public class AutoplayProgressTests
     private static SceneTable Table()
     {
         var table = new SceneTable();
-        table.Add(Autoplay.MenuIndex, "Menu", static scene =>
+        table.Add((int)SceneId.Menu, "Menu", static scene =>
             scene.Button("PlayBtn", 0, 0).AddListener(() => scene.Runtime.SceneLoader.LoadScene(Round)));
-        table.Add(Autoplay.LoadingIndex, "Loading", static _ => { });
+        table.Add((int)SceneId.Loading, "Loading", static _ => { });
         table.Add(Round, "Round", static scene =>
-            scene.Button("HomeBtn", 0, 0).AddListener(() => scene.Runtime.SceneLoader.LoadScene(Autoplay.MenuIndex)));
+            scene.Button("HomeBtn", 0, 0).AddListener(() => scene.Runtime.SceneLoader.LoadScene((int)SceneId.Menu)));
         table.Add(Unscripted, "Unscripted", static _ => { });
         table.Add(Stall, "Stall", static _ => { });
         table.Add(Ended, "Ended", static _ => { });
@@ -46,7 +47,7 @@ public class AutoplayProgressTests
     /// <summary>A script for one fixture scene.</summary>
     private sealed class Script(int index, Func<Bot, IEnumerable<BotAction>> play) : ISceneScript
     {
-        public bool Handles(int buildIndex) => buildIndex == index;
+        public bool Handles(SceneId scene) => (int)scene == index;
 
         public IEnumerable<BotAction> Play(Bot bot) => play(bot);
     }
@@ -77,7 +78,7 @@ public class AutoplayProgressTests
     {
         { Stall, "scene 27 (Stall)", "#2 waiting until static () => false", 0.5 },
         { Ended, "scene 28 (Ended)", "the script has finished; waiting for the scene to change", 0.5 },
-        { Autoplay.LoadingIndex, "scene 1 (Loading)", "waiting for the loading screen to move on", 0 },
+        { (int)SceneId.Loading, "scene 1 (Loading)", "waiting for the loading screen to move on", 0 },
         { Covered, "scene 29 (Covered)", "waiting for what covers the game to close;", 0 },
         { Sticky, "scene 30 (Sticky)", "waiting for what covers the game to close (tapped AdCloseBtn)", 0 },
     };
@@ -123,10 +124,10 @@ public class AutoplayProgressTests
     [InlineData(2)]
     public void TheBotIsDoneWhenItHasComeBackToTheMenuAsOftenAsThePassesAsk(int passes)
     {
-        var (host, bot) = Start(Autoplay.MenuIndex);
+        var (host, bot) = Start((int)SceneId.Menu);
         bot.Passes = passes;
         var menuVisits = 0;
-        host.Runtime.SceneLoaded += s => menuVisits += s.BuildIndex == Autoplay.MenuIndex ? 1 : 0;
+        host.Runtime.SceneLoaded += s => menuVisits += s.BuildIndex == (int)SceneId.Menu ? 1 : 0;
 
         for (var frame = 0; frame < Fixture.Frames(60) && !bot.IsDone; frame++)
         {
@@ -138,7 +139,7 @@ public class AutoplayProgressTests
         Assert.True(bot.IsDone);
         Assert.Equal(passes, bot.PassesDone);
         Assert.Equal(passes, menuVisits);
-        Assert.Equal(Autoplay.MenuIndex, host.SceneIndex);
+        Assert.Equal((int)SceneId.Menu, host.SceneIndex);
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public class AutoplayProgressTests
 
         Assert.Null(stuck);
         Assert.True(bot.IsDone, $"not done after 15 minutes, in scene {host.SceneIndex}");
-        Assert.NotEqual(Autoplay.LoadingIndex, host.SceneIndex);
+        Assert.NotEqual((int)SceneId.Loading, host.SceneIndex);
         Assert.Empty(host.Lines.Errors);
     }
 

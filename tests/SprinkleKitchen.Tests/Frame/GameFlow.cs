@@ -1,3 +1,4 @@
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Frame;
@@ -21,7 +22,7 @@ internal static class GameFlow
         host.RunUntil(() => host.SceneIndex != 1 || host.Runtime.Input.IsModalBlocking(), 4.5, "the loading screen to finish");
         if (host.SceneIndex == 1)
         {
-            // Every second visit shows an interstitial once the ads are up; the game waits under it.
+            // Every second visit shows an interstitial once the ads are up; the next scene waits under it.
             Ads.AdsFixture.CloseAnyAd(host);
             host.RunUntil(() => host.SceneIndex != 1, 2.5, "the loading screen to finish after the ad");
         }
@@ -31,7 +32,7 @@ internal static class GameFlow
     public static TestHost InScene(int index)
     {
         var host = AtMenu();
-        Game.Frame.LoadingScene.sceneInd = index;
+        host.Session.Flow.LoadingTarget = (SceneId)index;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
         ThroughLoading(host);

@@ -3,6 +3,7 @@ using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Frame;
@@ -21,7 +22,7 @@ public class LoadingScreenTests
         host.Device.Reachability = reachability;
         foreach (var expected in adCaption)
         {
-            LoadingScene.sceneInd = 0;
+            host.Session.Flow.LoadingTarget = SceneId.Menu;
             host.Runtime.SceneLoader.LoadScene(1);
             host.Step();
             Assert.Equal(expected ? LoadingScene.LoadingAdCaption : LoadingScreenScene.Caption, Caption(host));
@@ -55,13 +56,13 @@ public class LoadingScreenTests
     public void TheBannerStaysForTheMenuAndHidesForTheKitchen(int target, BannerStatus expected)
     {
         var host = GameFlow.AtMenu();
-        LoadingScene.sceneInd = target;
+        host.Session.Flow.LoadingTarget = (SceneId)target;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
-        Assert.Equal(BannerStatus.Show, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(BannerStatus.Show, host.Session.Ads.statusOfBanner);
         GameFlow.ThroughLoading(host);
         Assert.Equal(target, host.SceneIndex);
-        Assert.Equal(expected, MobAdsNetwork.instance.statusOfBanner);
+        Assert.Equal(expected, host.Session.Ads.statusOfBanner);
     }
 
     [Fact]
@@ -69,9 +70,9 @@ public class LoadingScreenTests
     {
         var host = GameFlow.AtMenu();
         host.Tap(host.Find("PlayBtn"));
-        Assert.Equal(2, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Cleaning, host.Session.Flow.LoadingTarget);
         host.Run(3.0);
-        LoadingScene.sceneInd = 5;
+        host.Session.Flow.LoadingTarget = SceneId.Oven;
         GameFlow.ThroughLoading(host);
         Assert.Equal(5, host.SceneIndex);
     }
@@ -100,6 +101,6 @@ public class LoadingScreenTests
         GameFlow.ThroughLoading(host);
         Assert.Equal(0, host.SceneIndex);
         // Home leaves the panel flag set; it is the design's, and harmless on the menu.
-        Assert.True(SettingController.isActivePanel);
+        Assert.True(host.Session.SettingsPanelOpen);
     }
 }

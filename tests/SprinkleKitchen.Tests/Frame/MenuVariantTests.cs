@@ -7,6 +7,8 @@ using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Frame;
@@ -16,7 +18,6 @@ public class MenuVariantTests
 {
     private static (TestHost Host, MainMenu Menu) MenuFixture()
     {
-        GameProcess.Reset();
         var host = TestHost.Empty();
         var prompt = new SilentRatePrompt();
         host.Runtime.AddService<IRatePrompt>(prompt);
@@ -58,7 +59,7 @@ public class MenuVariantTests
         var (host, menu) = MenuFixture();
         host.Back();
         Assert.True(menu.exitPanel.ActiveSelf);
-        Assert.True(MainMenu.isActivePanel);
+        Assert.True(host.Session.MenuPanelOpen);
         var content = menu.exitPanel.GetChild(0);
         Assert.InRange(content.LocalScale.Y, -0.1f, 0.05f);
         Assert.Equal(1f, content.LocalScale.X);
@@ -69,7 +70,7 @@ public class MenuVariantTests
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
         host.Back();
         Assert.False(menu.exitPanel.ActiveSelf);
-        Assert.False(MainMenu.isActivePanel);
+        Assert.False(host.Session.MenuPanelOpen);
     }
 
     [Fact]
@@ -117,13 +118,12 @@ public class MenuVariantTests
         menu.PlayBtnClicked();
         host.Step();
         Assert.Equal(2, host.SceneIndex);
-        Assert.Equal(3, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Mixing, host.Session.Flow.LoadingTarget);
     }
 
     [Fact]
     public void TheSplashOpensTheLoadingScreenAfterThreeSecondsOfGameTime()
     {
-        GameProcess.Reset();
         var table = new SceneTable();
         table.Add(0, "Menu", scene => scene.CreateObject("Menu"));
         table.Add(1, "Loading", scene => scene.CreateObject("Loading"));
@@ -135,13 +135,12 @@ public class MenuVariantTests
         host.Runtime.Time.TimeScale = 1f;
         var waited = host.TimeUntil(() => host.SceneIndex == 1, 4);
         Assert.InRange(waited, 2.95, 3.05);
-        Assert.Equal(0, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Menu, host.Session.Flow.LoadingTarget);
     }
 
     [Fact]
     public void TheReturnActionOpensIndexTwoAndLeavesOneInTheTarget()
     {
-        GameProcess.Reset();
         var table = new SceneTable();
         GamePlay? action = null;
         table.Add(0, "Menu", scene => action = scene.CreateObject("Return").AddComponent(new GamePlay()));
@@ -150,6 +149,6 @@ public class MenuVariantTests
         action!.LoadMain();
         host.Step();
         Assert.Equal(2, host.SceneIndex);
-        Assert.Equal(1, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Loading, host.Session.Flow.LoadingTarget);
     }
 }

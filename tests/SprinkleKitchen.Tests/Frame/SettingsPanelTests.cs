@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 
@@ -57,13 +58,13 @@ public class SettingsPanelTests
         host.Audio.Clear();
         host.Tap(host.Find("SettingBtn"));
         host.Tap(host.Find("SoundBtn"));
-        Assert.True(AudioManager.instance.isSoundMute);
+        Assert.True(host.Session.Sound.isSoundMute);
         Assert.Equal(SettingsPanel.OffArt, Art(host, "SoundState"));
         host.Tap(host.Find("HomeBtn"));
         GameFlow.ThroughLoading(host);
         host.Tap(host.Find("PlayBtn"));
         GameFlow.ThroughLoading(host);
-        Assert.True(AudioManager.instance.isSoundMute);
+        Assert.True(host.Session.Sound.isSoundMute);
         Assert.Equal(SettingsPanel.OffArt, Art(host, "SoundState"));
         // The gear's own click plays before the mute; everything after it is silent.
         Assert.Equal(["Clicked"], host.Audio.Played);
@@ -77,12 +78,12 @@ public class SettingsPanelTests
         host.Tap(host.Find("SettingBtn"));
         host.Audio.Clear();
         host.Tap(host.Find("MusicBtn"));
-        Assert.False(AudioManager.instance.IsMusicPlaying);
+        Assert.False(host.Session.Sound.IsMusicPlaying);
         Assert.Equal(SettingsPanel.OffArt, Art(host, "MusicState"));
         Assert.Contains(SoundRecipes.Music, host.Audio.Stopped);
         host.Tap(host.Find("MusicBtn"));
-        Assert.True(AudioManager.instance.IsMusicPlaying);
-        Assert.InRange(AudioManager.instance.sounds[0].source!.PlaybackTime, 0, 0.05);
+        Assert.True(host.Session.Sound.IsMusicPlaying);
+        Assert.InRange(host.Session.Sound.sounds[0].source!.PlaybackTime, 0, 0.05);
         Assert.Equal(SettingsPanel.OnArt, Art(host, "MusicState"));
     }
 
@@ -125,7 +126,7 @@ public class SettingsPanelTests
         host.Audio.Clear();
         host.Tap(host.Find("PlayBtn"));
         Assert.Equal(["play"], host.Audio.Played);
-        Assert.Equal(2, LoadingScene.sceneInd);
+        Assert.Equal(SceneId.Cleaning, host.Session.Flow.LoadingTarget);
         GameFlow.ThroughLoading(host);
         Assert.Equal(2, host.SceneIndex);
     }
@@ -140,7 +141,7 @@ public class SettingsPanelTests
         host.ReleaseAt(host.ScreenOfWorld(new Vector2(0, -3.0f)));
         Assert.Equal(0, host.SceneIndex);
         host.Tap(host.Find("CloseBtn"));
-        Assert.False(SettingController.isActivePanel);
+        Assert.False(host.Session.SettingsPanelOpen);
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
     }
 }

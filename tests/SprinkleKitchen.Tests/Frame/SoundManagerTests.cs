@@ -14,7 +14,7 @@ public class SoundManagerTests
     public void TheMenuStartsTheMusicAndHoldsEveryNamedSound()
     {
         var host = TestHost.StartGame();
-        var manager = AudioManager.instance;
+        var manager = host.Session.Sound;
         Assert.Equal(SoundRecipes.Music, manager.sounds[0].name);
         Assert.True(manager.IsMusicPlaying);
         string[] names = ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete"];
@@ -27,10 +27,10 @@ public class SoundManagerTests
     public void AMissingNameIsLoggedAndSkippedMutedOrNot(bool muted)
     {
         var host = TestHost.StartGame();
-        AudioManager.instance.isSoundMute = muted;
+        host.Session.Sound.isSoundMute = muted;
         host.Audio.Clear();
-        AudioManager.instance.Play("oven2");
-        AudioManager.instance.Stop("ovn");
+        host.Session.Sound.Play("oven2");
+        host.Session.Sound.Stop("ovn");
         Assert.Equal(["Sound oven2 not found", "Sound ovn not found"], host.Lines.Errors);
         Assert.Empty(host.Audio.Calls);
     }
@@ -39,15 +39,15 @@ public class SoundManagerTests
     public void MutingSilencesPlayButStopStillStopsWhatIsSounding()
     {
         var host = TestHost.StartGame();
-        var manager = AudioManager.instance;
+        var manager = host.Session.Sound;
         manager.Play("oven");
         manager.isSoundMute = true;
         host.Audio.Clear();
         manager.Play("fill");
         Assert.Empty(host.Audio.Played);
-        Assert.True(Source("oven").IsPlaying);
+        Assert.True(Source(host, "oven").IsPlaying);
         manager.Stop("oven");
-        Assert.False(Source("oven").IsPlaying);
+        Assert.False(Source(host, "oven").IsPlaying);
         Assert.Equal(["oven"], host.Audio.Stopped);
     }
 
@@ -57,24 +57,24 @@ public class SoundManagerTests
         var host = TestHost.StartGame();
         host.Step();
         host.Audio.Clear();
-        AudioManager.instance.Play("welldone");
+        host.Session.Sound.Play("welldone");
         host.Run(0.5);
-        AudioManager.instance.Play("welldone");
+        host.Session.Sound.Play("welldone");
         Assert.Equal(["welldone", "welldone"], host.Audio.Played);
-        Assert.InRange(Source("welldone").PlaybackTime, 0, 0.001);
-        Assert.Single(AudioManager.instance.sounds, s => s.name == "welldone");
+        Assert.InRange(Source(host, "welldone").PlaybackTime, 0, 0.001);
+        Assert.Single(host.Session.Sound.sounds, s => s.name == "welldone");
     }
 
     [Fact]
     public void KillAllSoundsLeavesTheMusicPlaying()
     {
         var host = TestHost.StartGame();
-        var manager = AudioManager.instance;
+        var manager = host.Session.Sound;
         manager.Play("oven");
         manager.Play("cream");
         manager.KillAllSounds();
-        Assert.False(Source("oven").IsPlaying);
-        Assert.False(Source("cream").IsPlaying);
+        Assert.False(Source(host, "oven").IsPlaying);
+        Assert.False(Source(host, "cream").IsPlaying);
         Assert.True(manager.IsMusicPlaying);
     }
 
@@ -82,7 +82,7 @@ public class SoundManagerTests
     public void ASecondManagerRemovesItselfAndTheFirstPlaysOnWithoutAGap()
     {
         var host = GameFlow.AtMenu();
-        var first = AudioManager.instance;
+        var first = host.Session.Sound;
         host.Tap(host.Find("PlayBtn"));
         GameFlow.ThroughLoading(host);
         host.Audio.Clear();
@@ -90,7 +90,7 @@ public class SoundManagerTests
         host.Tap(host.Find("HomeBtn"));
         GameFlow.ThroughLoading(host);
         Assert.Equal(0, host.SceneIndex);
-        Assert.Same(first, AudioManager.instance);
+        Assert.Same(first, host.Session.Sound);
         Assert.False(first.Object.IsDestroyed);
         Assert.Single(host.Runtime.PersistentObjects, o => o.GetComponent<AudioManager>() != null);
         Assert.DoesNotContain(SoundRecipes.Music, host.Audio.Played);
@@ -100,7 +100,6 @@ public class SoundManagerTests
     [Fact]
     public void SoundsThatPlayOnAwakeStartWhateverTheMuteFlagSays()
     {
-        GameProcess();
         var table = new SceneTable();
         table.Add(0, "Fixture", scene =>
         {
@@ -110,18 +109,16 @@ public class SoundManagerTests
                 isSoundMute = true,
                 sounds =
                 [
-                    new Game.Frame.Sound { name = "music", clip = new AudioClip("music", 30), loop = true },
-                    new Game.Frame.Sound { name = "hum", clip = new AudioClip("hum", 2), playOnAwake = true },
+                    new Game.Sound.Sound { name = "music", clip = new AudioClip("music", 30), loop = true },
+                    new Game.Sound.Sound { name = "hum", clip = new AudioClip("hum", 2), playOnAwake = true },
                 ],
             });
         });
         var host = TestHost.ForTable(table);
         Assert.Equal(["hum"], host.Audio.Played);
-        Assert.False(AudioManager.instance.IsMusicPlaying);
+        Assert.False(host.Session.Sound.IsMusicPlaying);
     }
 
-    private static void GameProcess() => Game.GameProcess.Reset();
-
-    private static AudioSource Source(string name) =>
-        AudioManager.instance.sounds.First(s => s.name == name).source!;
+    private static AudioSource Source(TestHost host, string name) =>
+        host.Session.Sound.sounds.First(s => s.name == name).source!;
 }

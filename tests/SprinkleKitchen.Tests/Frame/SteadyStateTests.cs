@@ -2,6 +2,7 @@ using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Frame;
 
+[Collection(MeasuredAlone.Name)]
 public class SteadyStateTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Kitchen.Packing;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Frame;
@@ -17,9 +18,9 @@ public sealed class WholeGameTests
         host.Runtime.SceneLoaded += s =>
         {
             scenes.Add(s.BuildIndex);
-            if (s.BuildIndex == Autoplay.MenuIndex)
+            if (s.BuildIndex == (int)SceneId.Menu)
             {
-                countersAtMenu.Add((CakePacking.BtnCount, CakePacking.NextBtnCount));
+                countersAtMenu.Add((host.Session.Packing.Cake, host.Session.Packing.SendOff));
             }
         };
         string? stuck = null;
@@ -41,9 +42,9 @@ public sealed class WholeGameTests
         int[] shops = [8, 9, 10];
         for (var i = 0; i < passes.Count; i++)
         {
-            var kitchen = passes[i].Where(static s => s != Autoplay.LoadingIndex).ToArray();
+            var kitchen = passes[i].Where(static s => s != (int)SceneId.Loading).ToArray();
             Assert.Equal([2, 3, 4, 5, 6, 7, shops[i], 0], kitchen);
-            Assert.Equal(Autoplay.LoadingIndex, passes[i][^2]);
+            Assert.Equal((int)SceneId.Loading, passes[i][^2]);
         }
         // The last send-off of every pass hands the next pass a fresh start.
         Assert.Equal(3, countersAtMenu.Count);
@@ -58,7 +59,7 @@ public sealed class WholeGameTests
         foreach (var s in scenes.Skip(1))
         {
             current.Add(s);
-            if (s == Autoplay.MenuIndex)
+            if (s == (int)SceneId.Menu)
             {
                 passes.Add(current);
                 current = [];

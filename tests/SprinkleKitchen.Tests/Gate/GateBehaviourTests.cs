@@ -3,7 +3,7 @@ using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
-using SprinkleKitchen.Tests.Cleaning;
+using SprinkleKitchen.Tests.Kitchen.Cleaning;
 using static SprinkleKitchen.Tests.Gate.GatePlay;
 
 namespace SprinkleKitchen.Tests.Gate;
@@ -42,6 +42,24 @@ public class GateBehaviourTests
         // The same seed asks the same things again; another seed asks others.
         Assert.Equal(tasks, TasksOverOpenings(GatePlay.Seed, 40));
         Assert.NotEqual(tasks, TasksOverOpenings(GatePlay.Seed + 1, 40));
+    }
+
+    [Fact]
+    public void StartsWithTheSameFixedChanceStillAskDifferentFirstTasks()
+    {
+        // What a machine run (--fixed-step) gives every start: the game's chance fixed, the gate's left to the system.
+        string FirstTask()
+        {
+            var host = TestHost.StartGame(beforeStart: h => h.Runtime.AddService(new Game.RandomSource(Game.RandomSource.DefaultSeed)));
+            host.Step(2);
+            host.Tap(host.Find("AcceptBtn"));
+            host.Tap(host.Find("RateBtn"));
+            WaitOpen(host);
+            return GateOf(host).Task!.Words;
+        }
+        // Three starts alike by chance: one in 90^6.
+        var firsts = Enumerable.Range(0, 3).Select(_ => FirstTask()).ToList();
+        Assert.True(firsts.Distinct().Count() > 1, string.Join(" | ", firsts));
     }
 
     [Fact]
@@ -134,14 +152,14 @@ public class GateBehaviourTests
     {
         var host = AtMenu();
         host.Tap(host.Find("SettingBtn"));
-        MobAdsNetwork.instance.RateUs();
+        host.Session.Ads.RateUs();
         host.Step();
         Assert.True(GateOf(host).IsOpen);
 
         host.Back();
         Assert.False(GateOf(host).IsOpen);
         Assert.True(host.Find("SettingPanel").ActiveSelf);
-        Assert.True(SettingController.isActivePanel);
+        Assert.True(host.Session.SettingsPanelOpen);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
 
         host.Back();
@@ -156,16 +174,16 @@ public class GateBehaviourTests
         var play = CleaningPlay.Open();
         var host = play.Host;
         play.WaitForBin();
-        var trash = play.Manager.Trash[0];
+        var trash = play.View.Trash[0];
         var at = trash.Position;
         GateOf(host).OpenLink(Link);
         WaitOpen(host);
 
-        play.Carry(trash, play.Manager.Dustbin);
+        play.Carry(trash, play.View.Bin);
         host.Run(1);
         Assert.False(trash.IsDestroyed);
         Assert.Equal(at, trash.Position);
-        Assert.False(CleaningPlay.DragOf(trash).isColide);
+        Assert.False(CleaningPlay.DragOf(trash).IsHeld);
 
         host.Tap(host.Find(GatePanel.CloseButtonName));
         play.BinTrash(trash);
@@ -178,14 +196,14 @@ public class GateBehaviourTests
         var play = CleaningPlay.Open();
         var host = play.Host;
         play.WaitForBin();
-        var trash = play.Manager.Trash[0];
+        var trash = play.View.Trash[0];
         host.Press(trash);
         host.Step(2);
         var held = trash.Position;
         GateOf(host).OpenLink(Link);
         WaitOpen(host);
 
-        var to = play.BoxCentre(play.Manager.Dustbin);
+        var to = play.BoxCentre(play.View.Bin);
         for (var i = 1; i <= 10; i++)
         {
             host.MoveTo(System.Numerics.Vector2.Lerp(host.ScreenOf(trash), to, i / 10f));
@@ -220,7 +238,7 @@ public class GateBehaviourTests
         WaitOpen(host);
         var task = gate.Task;
         gate.Quit();
-        MobAdsNetwork.instance.RateUs();
+        host.Session.Ads.RateUs();
         Assert.Same(task, gate.Task);
         Assert.Equal(1, gate.Openings);
         Answer(host);

@@ -34,7 +34,7 @@ public class GateDoorTests
             AdsFixture.Close(h);
             Assert.False(h.Runtime.Input.IsModalBlocking());
         }),
-        ["ad manager store page"] = new(() => AtMenu(), _ => MobAdsNetwork.instance.RateUs(), Defaults.StoreDetailsLink + Defaults.PackageName),
+        ["ad manager store page"] = new(() => AtMenu(), h => h.Session.Ads.RateUs(), Defaults.StoreDetailsLink + Defaults.PackageName),
         ["leaving the game"] = new(() => AtMenu(), h => h.Get<SettingController>().ExitYesBtn(), null),
     };
 
@@ -58,7 +58,7 @@ public class GateDoorTests
     private static TestHost InterstitialUp()
     {
         var host = AdsFixture.AdsUp(AdsFixture.Settings());
-        MobAdsNetwork.instance.ShowInterstitial();
+        host.Session.Ads.ShowInterstitial();
         host.Step();
         Assert.True(AdsFixture.FullScreenUp(host));
         return host;

@@ -26,7 +26,7 @@ public class GateNeverAsksTests
     public void TheButtonDoesItsWorkAtOnceWithoutTheGate(int scene, string button, bool inSettings)
     {
         var host = scene == 0 ? GameFlow.AtMenu() : GameFlow.InScene(scene);
-        var sounds = AudioManager.instance;
+        var sounds = host.Session.Sound;
         var (music, muted) = (sounds.IsMusicPlaying, sounds.isSoundMute);
         if (inSettings)
         {

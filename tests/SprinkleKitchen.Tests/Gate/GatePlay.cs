@@ -16,6 +16,7 @@ internal static class GatePlay
         TestHost.StartGame(settings, beforeStart: h =>
         {
             h.Runtime.AddService(new RandomSource(seed));
+            h.Runtime.AddService(new GateChance(seed));
             beforeStart?.Invoke(h);
         });
 

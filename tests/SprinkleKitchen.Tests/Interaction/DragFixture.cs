@@ -7,6 +7,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Interaction;
@@ -37,10 +38,9 @@ internal sealed class DragFixture
 
     public IEnumerable<Sprite> Sprites => Prop.GetComponentsInChildren<Sprite>();
 
-    /// <summary>Builds and opens the scene; <paramref name="configure"/> sets the prop's scene flags before it starts.</summary>
-    public static DragFixture Open(Action<Drag>? configure = null)
+    /// <summary>Builds and opens the scene; <paramref name="configure"/> changes the prop's settings before it is made.</summary>
+    public static DragFixture Open(Func<DragSettings, DragSettings>? configure = null)
     {
-        GameProcess.Reset();
         var host = TestHost.Empty();
         host.Runtime.AddService(new GameSettings());
         var fixture = new DragFixture(host);
@@ -50,7 +50,7 @@ internal sealed class DragFixture
         return fixture;
     }
 
-    private void Build(Scene scene, Action<Drag>? configure)
+    private void Build(Scene scene, Func<DragSettings, DragSettings>? configure)
     {
         var kit = new SceneKit(scene);
         scene.CreateObject("Managers").AddComponent(new AudioManager { sounds = GameSounds.Create() });
@@ -65,14 +65,14 @@ internal sealed class DragFixture
         Voice = Prop.AddComponent(new AudioSource { Clip = new AudioClip("sprinkles", 2.0), Loop = true, Volume = 0.3f });
         Prop.AddComponent(new SceneAnimation { WobbleDegrees = 10f, Enabled = false });
         Indicator = kit.Picture(canvas, "PropArrow", "ui/arrow-indicator", PropX, 200);
-        Drag = Prop.AddComponent(new Drag
+        var settings = new DragSettings
         {
-            isTranslate = true,
-            ind = Indicator,
-            particlesOnTap = Sparkles,
-            audioOnInteraction = Voice,
-        });
-        configure?.Invoke(Drag);
+            GlideBack = true,
+            Indicator = Indicator,
+            HeldEffect = Sparkles,
+            HeldSound = Voice,
+        };
+        Drag = Prop.AddComponent(new Drag(configure?.Invoke(settings) ?? settings));
 
         Target = kit.Empty(canvas, "Target", TargetX, 0);
         Target.AddComponent(new Collider2D { Size = new Vector2(200, 200) });

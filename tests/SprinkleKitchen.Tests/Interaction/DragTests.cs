@@ -20,9 +20,9 @@ public class DragTests
         var start = f.Prop.Position;
         f.Host.PressAt(grab);
 
-        Assert.True(f.Drag.isColide);
-        AssertNear(start, f.Drag.originalPosition);
-        var offset = f.Drag.offset;
+        Assert.True(f.Drag.IsHeld);
+        AssertNear(start, f.Drag.HomePosition);
+        var offset = f.Drag.Grip;
         Assert.NotEqual(Vector3.Zero, offset);
         Assert.All(f.Sprites, s => Assert.Equal(SortingLayers.Drag, s.SortingLayer));
         Assert.All(f.Sprites, s => Assert.Equal(Color.White, s.Color));
@@ -41,7 +41,7 @@ public class DragTests
     [InlineData(false)]
     public void ReleasedOverNothingThePropReturnsAndIsPickableAgainOnlyOnArrival(bool glide)
     {
-        var f = DragFixture.Open(d => d.isTranslate = glide);
+        var f = DragFixture.Open(d => d with { GlideBack = glide });
         var home = f.Prop.Position;
         f.PickUpAndCarry(-100, -200);
         var upEvents = 0;
@@ -49,7 +49,7 @@ public class DragTests
         var releasedAt = f.Host.Runtime.Time.RealTime;
         f.Release();
         Assert.Equal(1, upEvents);
-        Assert.False(f.Drag.isColide);
+        Assert.False(f.Drag.IsHeld);
 
         if (!glide)
         {
@@ -66,7 +66,7 @@ public class DragTests
         Assert.All(f.Sprites, s => Assert.Equal(SortingLayers.Drag, s.SortingLayer));
         // A press on the way back does not catch it.
         f.Host.PressAt(f.PropScreen);
-        Assert.False(f.Drag.isColide);
+        Assert.False(f.Drag.IsHeld);
         f.Host.ReleaseAt(f.PropScreen);
 
         f.Host.RunUntil(() => f.Collider.Enabled, 1, "the prop to become pickable");
@@ -75,7 +75,7 @@ public class DragTests
         AssertNear(home, f.Prop.Position);
         Assert.All(f.Sprites, s => Assert.Equal(SortingLayers.Default, s.SortingLayer));
         f.Host.PressAt(f.PropScreen);
-        Assert.True(f.Drag.isColide);
+        Assert.True(f.Drag.IsHeld);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class DragTests
         // Straight onto the target: the contact comes in this frame's contact step.
         f.Host.MoveTo(f.Host.ScreenOf(f.Target));
         Assert.Equal(1, f.Taker.Taken);
-        Assert.False(f.Drag.isColide);
+        Assert.False(f.Drag.IsHeld);
         var leftAt = f.Prop.Position;
 
         f.Host.MoveTo(f.Host.ScreenOf(f.Target) + new Vector2(-150, 120));
@@ -112,18 +112,14 @@ public class DragTests
     [InlineData(false, false, 1f)]
     public void APickUpRestoresTheSceneStartScaleAndOnlyAnAssemblingGlideShrinksItBack(bool assembling, bool glide, float afterReturn)
     {
-        var f = DragFixture.Open(d =>
-        {
-            d.isAssembling = assembling;
-            d.isTranslate = glide;
-        });
+        var f = DragFixture.Open(d => d with { ShrinkBack = assembling, GlideBack = glide });
         // No idle pulse here: the release would start it and it would move the scale too.
         f.Prop.RemoveComponent(f.Idle);
         f.Host.Step();
         f.Prop.LocalScale = new Vector3(0.6f, 0.6f, 1);
         f.PickUpAndCarry(0, 250);
         Assert.Equal(Vector3.One, f.Prop.LocalScale);
-        Assert.Equal(0.6f, f.Drag.assemblingScale);
+        Assert.Equal(0.6f, f.Drag.ScaleAtPickUp);
 
         f.Release();
         if (assembling && glide)
@@ -153,7 +149,7 @@ public class DragTests
         f.Release();
 
         Assert.Equal(parent.ChildCount - 1, f.Prop.GetSiblingIndex());
-        Assert.False(f.Drag.isColide);
+        Assert.False(f.Drag.IsHeld);
         Assert.Equal(0, moves);
         AssertNear(home, f.Prop.Position);
         Assert.False(f.Idle.Enabled);
@@ -162,25 +158,25 @@ public class DragTests
     }
 
     [Fact]
-    public void APropHeldWhenThePanelOpensFreezesAndStaysHeldThroughTheRelease()
+    public void APropHeldWhenThePanelOpensGoesHomeAndTheReleaseUnderThePanelChangesNothing()
     {
         var f = DragFixture.Open();
         f.PickUpAndCarry(0, 200);
-        var held = f.Prop.Position;
         f.Settings.SettingBtnClicked();
+        f.Host.Step();
+        Assert.False(f.Drag.IsHeld);
         f.Host.MoveTo(f.PropScreen + new Vector2(300, 0));
         f.Release();
-        f.Host.Run(0.6);
-        AssertNear(held, f.Prop.Position);
-        Assert.True(f.Drag.isColide);
-        Assert.True(f.Collider.Enabled);
 
         f.Host.Tap(f.Host.Find("CloseBtn"));
-        // Still held: the next press changes nothing, its release sends the prop home.
-        f.Host.Tap(f.Prop);
         f.Host.Run(0.6);
-        AssertNear(f.Drag.originalPosition, f.Prop.Position);
-        Assert.False(f.Drag.isColide);
+        AssertNear(f.Drag.HomePosition, f.Prop.Position);
+        Assert.False(f.Drag.IsHeld);
+        Assert.True(f.Collider.Enabled);
+        Assert.All(f.Sprites, s => Assert.Equal(SortingLayers.Default, s.SortingLayer));
+        // And it is ready for the next drag.
+        f.PickUpAndCarry(0, 200);
+        Assert.True(f.Drag.IsHeld);
     }
 
     [Theory]
@@ -188,7 +184,7 @@ public class DragTests
     [InlineData(false)]
     public void TheIndicatorShowsExactlyWhileThePropIsHeld(bool showIndicator)
     {
-        var f = DragFixture.Open(d => d.showIndicator = showIndicator);
+        var f = DragFixture.Open(d => d with { TintIndicator = showIndicator });
         var tint = f.Indicator.GetComponent<Sprite>()!;
         tint.Color = new Color(1, 1, 1, 0.4f);
         Assert.True(f.Indicator.ActiveSelf, "the scene shows it");
@@ -229,7 +225,7 @@ public class DragTests
     [Fact]
     public void APickUpDuringTheFadeKeepsTheNewSoundPlaying()
     {
-        var f = DragFixture.Open(d => d.isTranslate = false);
+        var f = DragFixture.Open(d => d with { GlideBack = false });
         f.PickUpAndCarry(0, 200);
         f.Release();
         f.Host.Run(0.2);
@@ -242,7 +238,7 @@ public class DragTests
     [Fact]
     public void HoldingPausesTheIdleLoopAndPlaysTheTapEffectsUntilTheRelease()
     {
-        var f = DragFixture.Open(d => d.isAnimate = true);
+        var f = DragFixture.Open(d => d with { Animate = true });
         f.Idle.Enabled = true;
         f.Host.Step(10);
         f.PickUpAndCarry(0, 200);

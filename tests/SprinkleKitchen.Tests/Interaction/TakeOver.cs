@@ -11,9 +11,9 @@ internal sealed class TakeOver : Component
 
     protected internal override void OnTriggerEnter(Collider2D other)
     {
-        if (other.Object.GetComponent<Drag>() is { isColide: true } drag)
+        if (other.Object.GetComponent<Drag>() is { IsHeld: true } drag)
         {
-            drag.isColide = false;
+            drag.TakeOver();
             Taken++;
         }
     }

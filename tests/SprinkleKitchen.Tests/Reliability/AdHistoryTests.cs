@@ -16,7 +16,7 @@ public class AdHistoryTests
         for (var i = 0; i < 3000; i++)
         {
             var ad = sdk.CreateInterstitial($"house/unit-{i}");
-            ad.LoadAd(MobAdsNetwork.instance.CreateAdRequest());
+            ad.LoadAd(host.Session.Ads.CreateAdRequest());
             ad.Destroy();
             sdk.SetEngineAdsGdprConsent(i % 2 == 0);
         }

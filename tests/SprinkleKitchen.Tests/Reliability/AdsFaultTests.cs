@@ -3,6 +3,7 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;
 
@@ -38,7 +39,7 @@ public class AdsFaultTests
         {
             if (visit > 0)
             {
-                LoadingScene.sceneInd = 2;
+                host.Session.Flow.LoadingTarget = SceneId.Cleaning;
                 host.Runtime.SceneLoader.LoadScene(1);
                 host.Step();
             }
@@ -65,7 +66,7 @@ public class AdsFaultTests
 
         var granted = 0;
         var failed = 0;
-        MobAdsNetwork.instance.ShowRewardedAd(() => granted++, () => failed++);
+        host.Session.Ads.ShowRewardedAd(() => granted++, () => failed++);
         var shown = host.Runtime.Input.IsModalBlocking();
         if (rewardShows is { } expected)
         {

@@ -4,16 +4,19 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Reliability;
 
 /// <summary>
 /// A child let loose on the real game: seeded random taps, drags, flicks, rubs, back keys, second
-/// fingers and waits, aimed half the time at things that take the pointer and half the time
-/// anywhere. Every frame it checks that nothing was logged as an error and that the child always
-/// has something to use: a frozen game with no panel open, or an overlay with no way to close it,
-/// for longer than <see cref="StuckSeconds"/> of game time is a stuck episode.
+/// fingers, keys (also in the middle of a drag) and waits, aimed half the time at things that take
+/// the pointer and half the time anywhere. Every frame it checks that nothing was logged as an
+/// error and that the child always has something to use: a frozen game with no panel open, or an
+/// overlay with no way to close it, for longer than <see cref="StuckSeconds"/> of game time is a
+/// stuck episode. A prop still held with no finger down (and not carried by taps) is a fault too.
 /// </summary>
 internal sealed class Monkey
 {
@@ -25,6 +28,7 @@ internal sealed class Monkey
     private TestHost host;
     private double idleSince;
     private bool inStuckEpisode;
+    private int framesHeldWithoutFinger;
     private int loadsSeen;
     private int errorsSeen;
 
@@ -52,7 +56,7 @@ internal sealed class Monkey
     public void Enter(int index)
     {
         // The game's own ways to another scene (Play, Home, Next) leave no panel open and time running.
-        for (var i = 0; i < 10 && (host.Runtime.Input.IsModalBlocking() || SettingController.IsPanelOpen(host.Runtime) || MainMenu.isActivePanel); i++)
+        for (var i = 0; i < 10 && (host.Runtime.Input.IsModalBlocking() || SettingController.IsPanelOpen(host.Runtime) || host.Session.MenuPanelOpen); i++)
         {
             CloseOverlayIfAny();
             host.Runtime.Input.PressBack();
@@ -65,7 +69,7 @@ internal sealed class Monkey
         }
         else
         {
-            LoadingScene.sceneInd = index;
+            host.Session.Flow.LoadingTarget = (SceneId)index;
             host.Runtime.SceneLoader.LoadScene(1);
         }
         Frame();
@@ -133,6 +137,12 @@ internal sealed class Monkey
             case < 85:
                 Hold(PickPoint(), random.Next(30, 200));
                 break;
+            case < 90:
+                Keys(random.Next(1, 5));
+                break;
+            case < 94:
+                DragWithKeys(PickPoint(), AnyPoint());
+                break;
             default:
                 Wait(random.Next(1, 180));
                 break;
@@ -191,6 +201,50 @@ internal sealed class Monkey
         Frame();
     }
 
+    /// <summary>A few keys, a frame apart: mostly Tab, then Enter, Space and any other key.</summary>
+    private void Keys(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            host.Runtime.Input.PressKey(RandomKey());
+            Frame();
+        }
+    }
+
+    private Key RandomKey() => random.Next(20) switch
+    {
+        < 10 => Key.Tab,
+        < 15 => Key.Enter,
+        < 18 => Key.Space,
+        _ => Key.Other,
+    };
+
+    /// <summary>Holds a drag while the other hand plays keys (Tab to the gear, Enter), then lets go somewhere.</summary>
+    private void DragWithKeys(Vector2 from, Vector2 to)
+    {
+        host.Runtime.Input.PointerDown(from);
+        Frame();
+        var steps = random.Next(2, 20);
+        var keysAt = random.Next(1, steps);
+        for (var i = 1; i <= steps; i++)
+        {
+            host.Runtime.Input.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            Frame();
+            if (i == keysAt)
+            {
+                for (var k = random.Next(0, 8); k > 0; k--)
+                {
+                    host.Runtime.Input.PressKey(Key.Tab);
+                    Frame();
+                }
+                host.Runtime.Input.PressKey(random.Next(4) == 0 ? Key.Space : Key.Enter);
+                Frame();
+            }
+        }
+        host.Runtime.Input.PointerUp(to);
+        Frame();
+    }
+
     private void Hold(Vector2 at, int frames)
     {
         host.Runtime.Input.PointerDown(at);
@@ -225,6 +279,8 @@ internal sealed class Monkey
         }
         errorsSeen = errors.Count;
 
+        CheckHeldProps();
+
         var now = host.Runtime.Time.RealTime;
         var loads = host.Runtime.SceneLoader.LoadCount;
         if (loads != loadsSeen || Usable())
@@ -244,6 +300,35 @@ internal sealed class Monkey
         }
     }
 
+    /// <summary>A prop held while no finger is down, for two frames running, is one episode.</summary>
+    private void CheckHeldProps()
+    {
+        var input = host.Runtime.Input;
+        Drag? held = null;
+        if (!input.IsPointerDown)
+        {
+            foreach (var o in Live())
+            {
+                if (o.GetComponent<Drag>() is { IsHeld: true } drag && o != input.Carried)
+                {
+                    held = drag;
+                    break;
+                }
+            }
+        }
+        if (held == null)
+        {
+            framesHeldWithoutFinger = 0;
+            return;
+        }
+        framesHeldWithoutFinger++;
+        if (framesHeldWithoutFinger == 2)
+        {
+            figures.HeldWithoutFinger++;
+            Report($"{held.Object.Name} held with no finger down (settings panel open: {SettingController.IsPanelOpen(host.Runtime)}, overlay {input.IsModalBlocking()})");
+        }
+    }
+
     private void Report(string what)
     {
         if (figures.Problems.Count < 20)
@@ -257,7 +342,7 @@ internal sealed class Monkey
     {
         var runtime = host.Runtime;
         var modal = runtime.Input.IsModalBlocking();
-        var panelOpen = SettingController.IsPanelOpen(runtime) || MainMenu.isActivePanel || PrivacyUp();
+        var panelOpen = SettingController.IsPanelOpen(runtime) || host.Session.MenuPanelOpen || PrivacyUp();
         if (!modal && runtime.Time.TimeScale == 0 && !panelOpen)
         {
             return false;

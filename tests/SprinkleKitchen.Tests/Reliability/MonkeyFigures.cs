@@ -17,6 +17,9 @@ public sealed class MonkeyFigures
 
     public int StuckEpisodes { get; set; }
 
+    /// <summary>Times a prop stayed held with no finger down and no tap carrying it.</summary>
+    public int HeldWithoutFinger { get; set; }
+
     /// <summary>The longest stretch of game time with nothing the child could use.</summary>
     public double LongestIdleSeconds { get; set; }
 
@@ -26,5 +29,5 @@ public sealed class MonkeyFigures
     public List<string> Problems { get; } = [];
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"{Actions} actions, {Frames} frames ({Frames / 60.0 / 60.0:0.0} min of game time), {Restarts} restarts after quitting, scenes reached [{string.Join(", ", ScenesReached.Order())}], {ErrorLines} error lines, {StuckEpisodes} stuck episodes, longest idle stretch {LongestIdleSeconds:0.00} s, heap growth {HeapGrowthBytes / 1024.0:0} KB");
+        $"{Actions} actions, {Frames} frames ({Frames / 60.0 / 60.0:0.0} min of game time), {Restarts} restarts after quitting, scenes reached [{string.Join(", ", ScenesReached.Order())}], {ErrorLines} error lines, {StuckEpisodes} stuck episodes, {HeldWithoutFinger} props held with no finger, longest idle stretch {LongestIdleSeconds:0.00} s, heap growth {HeapGrowthBytes / 1024.0:0} KB");
 }

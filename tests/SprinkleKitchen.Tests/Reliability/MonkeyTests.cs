@@ -1,20 +1,22 @@
 using SprinkleKitchen.Game.Autoplay;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Testing;
 using Xunit.Abstractions;
 
 namespace SprinkleKitchen.Tests.Reliability;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 {
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("sk-monkey-");
 
     public void Dispose() => dir.Delete(recursive: true);
 
-    /// <summary>Two seeds in the normal run; the long run plays eight, each far longer.</summary>
+    /// <summary>Three seeds in the normal run; the long run plays eight, each far longer.</summary>
     public static TheoryData<int> Seeds()
     {
         var seeds = new TheoryData<int>();
-        for (var seed = 1; seed <= (LongRun.Enabled ? 8 : 2); seed++)
+        for (var seed = 1; seed <= (LongRun.Enabled ? 8 : 3); seed++)
         {
             seeds.Add(seed);
         }
@@ -36,6 +38,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     {
         { "time frozen with no panel open", static h => h.Runtime.Time.TimeScale = 0f, static f => f.StuckEpisodes },
         { "an error logged", static h => h.Log.Error("the oven caught fire"), static f => f.ErrorLines },
+        { "a prop left held", static h => { if (h.Runtime.FindObjectOfType<Drag>() is { } d && !h.Runtime.Input.IsPointerDown) { d.IsHeld = true; } }, static f => f.HeldWithoutFinger },
     };
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Storage;
+using SprinkleKitchen.Game.Frame.Corner;
+using SprinkleKitchen.Game.Text;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Reliability;
@@ -98,11 +100,30 @@ public sealed class PreferencesFaultTests : IDisposable
         Assert.Equal(1, new Preferences(PrefsPath, log).GetInt("Music"));
     }
 
-    [Fact]
-    public void ASaveCutAtAnyByteLoadsTheOldValuesAndTheNextSaveWorks()
+    /// <summary>What one save changes: a single value, or everything the grown-ups' corner keeps, saved together.</summary>
+    public static TheoryData<string, (string Key, int Value)[]> Changes => new()
+    {
+        { "one value", [("Music", 1)] },
+        {
+            "the corner's settings",
+            [
+                (PlayTime.BudgetKey, 15), (PlayTime.DayKey, 739_000), (PlayTime.WaivedDayKey, 738_990), (PlayTime.CakesKey, 12),
+                .. PlayTime.SecondsKeys.Select(static (k, i) => (k, 60 * i)),
+                (SoundLevels.MusicKey, 70), (SoundLevels.EffectsKey, 40), (Texts.LanguageKey, (int)Language.German),
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ASaveCutAtAnyByteLoadsTheOldValuesAndTheNextSaveWorks(string what, (string Key, int Value)[] change)
     {
         var before = new Dictionary<string, int> { ["ConsentSet"] = 1, ["FirstLaunch"] = 0 };
-        var after = new Dictionary<string, int>(before) { ["Music"] = 1 };
+        var after = new Dictionary<string, int>(before);
+        foreach (var (key, value) in change)
+        {
+            after[key] = value;
+        }
         var length = JsonSerializer.SerializeToUtf8Bytes(after, new JsonSerializerOptions { WriteIndented = true }).Length;
 
         for (var cut = 0; cut <= length; cut++)
@@ -115,14 +136,14 @@ public sealed class PreferencesFaultTests : IDisposable
             var store = new FaultyFileStore();
             var dying = new Preferences(PrefsPath, log, store);
             store.CutAfterBytes = cut;
-            dying.SetInt("Music", 1);
-            Assert.True(store.Dead, $"the write of {length} bytes was not cut at {cut}");
+            Save(dying, change);
+            Assert.True(store.Dead, $"the write of {length} bytes ({what}) was not cut at {cut}");
 
             var reopened = new Preferences(PrefsPath, log);
-            Assert.Equal(before, Snapshot(reopened, before.Keys.Append("Music")));
+            Assert.Equal(before, Snapshot(reopened, after.Keys));
             // The half-written temporary file is swept away, and saving works again.
             Assert.Single(dir.GetFiles("preferences.json*"));
-            reopened.SetInt("Music", 1);
+            Save(reopened, change);
             Assert.Equal(after, Snapshot(new Preferences(PrefsPath, log), after.Keys));
         }
         Assert.DoesNotContain(lines.Errors, e => e.Contains("could not be read", StringComparison.Ordinal));
@@ -181,6 +202,19 @@ public sealed class PreferencesFaultTests : IDisposable
         prefs.SetInt("k", 1);
         prefs.SetInt("k", 2);
         Assert.Equal(2, lines.Errors.Count());
+    }
+
+    /// <summary>A single value as the game sets one; several in the one save the corner makes.</summary>
+    private static void Save(Preferences prefs, (string Key, int Value)[] change)
+    {
+        if (change.Length == 1)
+        {
+            prefs.SetInt(change[0].Key, change[0].Value);
+        }
+        else
+        {
+            prefs.SetInts(change);
+        }
     }
 
     private static Dictionary<string, int> Snapshot(Preferences prefs, IEnumerable<string> keys) =>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SprinkleKitchen.Game.Interaction;
-using SprinkleKitchen.Tests.Cleaning;
 using SprinkleKitchen.Tests.Engine;
+using SprinkleKitchen.Tests.Kitchen.Cleaning;
 
 namespace SprinkleKitchen.Tests.Reliability;
 
@@ -50,7 +50,7 @@ public class SecondPressTests
         var play = CleaningPlay.Open();
         var host = play.Host;
         play.WaitForBin();
-        var trash = play.Manager.Trash[0];
+        var trash = play.View.Trash[0];
         var home = trash.Position;
 
         host.PressAt(host.ScreenOf(trash));
@@ -60,7 +60,7 @@ public class SecondPressTests
         host.MoveTo(elsewhere + new Vector2(-60, 0));
         host.Run(1.5);
 
-        Assert.False(trash.GetComponent<Drag>()!.isColide);
+        Assert.False(trash.GetComponent<Drag>()!.IsHeld);
         Assert.True(Vector3.Distance(home, trash.Position) < 0.01f, $"the prop stayed at {trash.Position}, not back at {home}");
         host.ReleaseAt(elsewhere);
         Assert.Empty(host.Lines.Errors);

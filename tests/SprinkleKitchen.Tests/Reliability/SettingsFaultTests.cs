@@ -26,6 +26,10 @@ public sealed class SettingsFaultTests : IDisposable
         { "\"InterstitialIds\": [\"a\", 3]", "'InterstitialIds'", s => s.InterstitialIds.Length == 2 },
         { "\"BannerId\": null", "'BannerId'", s => s.BannerId.Length > 0 },
         { "\"AdsDebug\": \"yes\"", "'AdsDebug'", s => !s.AdsDebug },
+        // Links the game would refuse to open are refused when read, with a line naming the key.
+        { "\"OtherGameRateLink\": \"javascript:alert(1)\"", "'OtherGameRateLink'", s => s.OtherGameRateLink == new GameSettings().OtherGameRateLink },
+        { "\"StoreDetailsLink\": \"file:///etc/passwd\"", "'StoreDetailsLink'", s => s.StoreDetailsLink == new GameSettings().StoreDetailsLink },
+        { "\"OtherGameRateLink\": \"/just/a/path\"", "'OtherGameRateLink'", s => s.OtherGameRateLink == new GameSettings().OtherGameRateLink },
     };
 
     [Theory]

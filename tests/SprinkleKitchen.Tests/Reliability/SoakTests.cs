@@ -4,11 +4,13 @@ using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using Xunit.Abstractions;
 
 namespace SprinkleKitchen.Tests.Reliability;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Heap a long session may gain: log lines kept by the test host and the ad network's bounded history.</summary>
@@ -53,14 +55,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         var maxDeep = deepest;
         host.RunUntil(() =>
         {
-            if (bot.PassesDone > start || (left && host.SceneIndex == Autoplay.MenuIndex && !host.Runtime.Input.IsModalBlocking()))
+            if (bot.PassesDone > start || (left && host.SceneIndex == (int)SceneId.Menu && !host.Runtime.Input.IsModalBlocking()))
             {
                 return true;
             }
-            left |= host.SceneIndex != Autoplay.MenuIndex;
+            left |= host.SceneIndex != (int)SceneId.Menu;
             maxDeep = Math.Max(maxDeep, host.SceneIndex);
             Assert.Null(bot.StuckReport);
-            if (bot.IsDone && host.SceneIndex > Autoplay.LoadingIndex && host.Runtime.FindObject("SettingBtn") is { ActiveInHierarchy: true } gear)
+            if (bot.IsDone && host.SceneIndex > (int)SceneId.Loading && host.Runtime.FindObject("SettingBtn") is { ActiveInHierarchy: true } gear)
             {
                 host.Tap(gear);
                 host.Step(10);

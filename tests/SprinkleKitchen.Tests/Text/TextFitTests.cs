@@ -3,9 +3,11 @@ using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Corner;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
+using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Text;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;
@@ -80,11 +82,39 @@ public class TextFitTests
         Collect(host.Find(GatePanel.RootName), texts, found);
         GrownUpGate.Of(host.Runtime).Close();
 
-        LoadingScene.sceneInd = 0;
-        host.Runtime.SceneLoader.LoadScene(1);
+        CornerPanel.Open(host.Runtime);
+        host.Step();
+        var corner = host.Find(CornerPanel.RootName);
+        Collect(corner, texts, found);
+        // What the corner writes itself, at its longest.
+        Add(corner, CornerPanel.QuestionName, found, texts[TextKeys.CornerAlbumDeleteAsk], texts[TextKeys.CornerRestartAsk], texts[TextKeys.CornerRestartAskAgain]);
+        Add(corner, CornerPanel.TodayName, found, texts.Format(TextKeys.CornerToday, 1440));
+        Add(corner, CornerPanel.WeekName, found, texts.Format(TextKeys.CornerWeek, 10080));
+        Add(corner, CornerPanel.CakesName, found, texts.Format(TextKeys.CornerCakes, 99999));
+        foreach (var minutes in PlayTime.Budgets)
+        {
+            Add(corner, CornerPanel.BudgetButtonName(minutes) + "Text", found, minutes == 0 ? texts[TextKeys.CornerBudgetOff] : texts.Format(TextKeys.CornerMinutes, minutes));
+        }
+        foreach (var each in Languages.All)
+        {
+            Add(corner, CornerPanel.LanguageButtonName(each) + "Text", found, Languages.OwnName(each));
+        }
+        host.Get<CornerView>().Close();
+        host.Step();
+
+        host.Session.Flow.Open(SceneId.Menu, viaLoading: true);
         host.Step();
         Collect(host.Find("Caption").Parent!, texts, found);
         return found;
+    }
+
+    private static void Add(SceneObject root, string name, List<(string, UiText, string)> into, params string[] texts)
+    {
+        var label = (root.Find(name) ?? throw new InvalidOperationException($"no {name}")).GetComponent<UiText>()!;
+        foreach (var text in texts)
+        {
+            into.Add((name, label, text));
+        }
     }
 
     private static void Collect(SceneObject root, Texts texts, List<(string, UiText, string)> into)

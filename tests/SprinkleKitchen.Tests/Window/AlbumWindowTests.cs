@@ -30,7 +30,9 @@ public sealed class AlbumWindowTests : IDisposable
         Assert.True(problems.Count == 0, string.Join("\n", problems));
 
         var tiles = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(static l => l.StartsWith("TILE ", StringComparison.Ordinal));
-        Assert.Equal(["TILE 0 album:" + pages[2], "TILE 1 album:" + pages[1], "TILE 2 album:" + pages[0], "TILE 3 -"], tiles);
+        // Each picture opened gets an art name of its own ("album:<n>:<path>"), never reused once let go.
+        var shown = tiles.Select(static t => System.Text.RegularExpressions.Regex.Replace(t, "album:[0-9]+:", "album:")).ToList();
+        Assert.Equal(["TILE 0 album:" + pages[2], "TILE 1 album:" + pages[1], "TILE 2 album:" + pages[0], "TILE 3 -"], shown);
         var error = Assert.Single(result.Error.Split('\n'), static l => l.StartsWith("ERROR ", StringComparison.Ordinal));
         Assert.Contains(damaged, error, StringComparison.Ordinal);
     }

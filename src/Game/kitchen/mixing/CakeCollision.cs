@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Mixing;
 
@@ -12,44 +14,46 @@ namespace SprinkleKitchen.Game.Kitchen.Mixing;
 /// held ingredient that touches it, pours or drops it in, brings the next one, and after the egg
 /// wipes over to the machine.
 /// </summary>
-public sealed class CakeCollision : Component
+public sealed class CakeCollision(CakeManager manager) : Component
 {
     private const string FrontName = "Front";
     private const float SlideInSeconds = 1f;
 
-    private static readonly PourRecipe[] Pours =
+    /// <summary>How each of the six pours runs: its sound, whether its handle goes, the wait before its layer grows and how long that takes.</summary>
+    private static readonly (string Sound, bool DragOff, float Delay, float GrowSeconds)[] Pours =
     [
-        new("Milk", false, new Vector3(-276, 96, 0), 0, 70, -25, "fill", m => m.MilkParticle, m => m.MilkLayer, 1f, 0.8f, 1.5f, m => m.oil, 533),
-        new("Oil", true, new Vector3(244, 48, 0), 0, -77, 25, "fill", m => m.OilParticle, m => m.OilLayer, 0.8f, 0.8f, 1.5f, m => m.essence, 590),
-        new("Essence", true, new Vector3(244, 48, 0), 85, 0, 25, "fill", m => m.EssenceParticle, m => m.essenceLayer, 0.6f, 0.9f, 1.5f, m => m.flour, 540),
-        new("Flour", true, new Vector3(260, 101, 0), 0, -60, 25, "pour", m => m.SodaParticle, m => m.flourLayer, 0.6f, 1.0f, 1.5f, m => m.sugar, 540),
-        new("Sugar", true, new Vector3(260, 101, 0), 0, -65, 25, "pour", m => m.SugarParticle, m => m.SugarLayer, 0.6f, 1.1f, 1.6f, m => m.coco, -560),
-        new("Coco", false, new Vector3(-128, 87, 0), -166, -90, -25, "pour", m => m.CocoParticle, m => m.CocoLayer, 0.6f, 1.15f, 1.6f, m => m.butter, -560),
+        ("fill", false, 0.8f, 1.5f),
+        ("fill", true, 0.8f, 1.5f),
+        ("fill", true, 0.9f, 1.5f),
+        ("pour", true, 1.0f, 1.5f),
+        ("pour", true, 1.1f, 1.6f),
+        ("pour", false, 1.15f, 1.6f),
     ];
 
-    private CakeManager manager = null!;
+    private MixingView View => manager.View;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     protected override void Start()
     {
-        manager = Runtime.FindObjectOfType<CakeManager>()!;
-        Sounds.Play("in");
-        manager.bowl.TweenLocalX(0f, 1f).OnComplete(() =>
+        var first = View.Props[0];
+        Sounds.Play(SoundNames.In);
+        View.IngredientBowl.TweenLocalX(View.IngredientBowlX, 1f).OnComplete(() =>
         {
-            Sounds.Play("in");
-            manager.milk.TweenLocalX(-530f, 0.8f).OnComplete(() => Waiting(manager.milk));
+            Sounds.Play(SoundNames.In);
+            first.TweenLocalX(View.FirstX, 0.8f).OnComplete(() => Waiting(first));
         });
     }
 
     protected override void OnTriggerEnter(Collider2D other)
     {
-        foreach (var pour in Pours)
+        for (var i = 0; i < View.Pours.Length; i++)
         {
+            var pour = View.Pours[i];
             if (Matches(other, pour.Name))
             {
-                TakeOver(other, pour.Name, pour.DragOff);
-                Pour(other.Object, pour);
+                TakeOver(other, pour.Name, Pours[i].DragOff);
+                Pour(other.Object, pour, Pours[i].Sound, Pours[i].Delay, Pours[i].GrowSeconds);
             }
         }
         if (Matches(other, "Butter"))
@@ -66,17 +70,17 @@ public sealed class CakeCollision : Component
 
     /// <summary>Exact name, this is the front, and the child is holding it: tested in that order.</summary>
     private bool Matches(Collider2D other, string name) =>
-        other.Object.Name == name && Object.Name == FrontName && other.Object.GetComponent<Drag>() is { isColide: true };
+        other.Object.Name == name && Object.Name == FrontName && other.Object.GetComponent<Drag>() is { IsHeld: true };
 
     private void TakeOver(Collider2D other, string name, bool dragOff)
     {
-        manager.Indicator.SetActive(false);
+        View.Hint.SetActive(false);
         if (name == "Butter")
         {
-            Sounds.Play("Clicked");
+            Sounds.Play(SoundNames.Clicked);
         }
         var drag = other.Object.GetComponent<Drag>()!;
-        drag.isColide = false;
+        drag.TakeOver();
         if (dragOff)
         {
             drag.Enabled = false;
@@ -84,27 +88,27 @@ public sealed class CakeCollision : Component
         other.Enabled = false;
     }
 
-    private void Pour(SceneObject prop, PourRecipe pour)
+    private void Pour(SceneObject prop, MixingPour pour, string sound, float delay, float growSeconds)
     {
         prop.TweenLocalPosition(pour.Spot, 0.5f).OnComplete(() =>
         {
             RemoveIdle(prop);
             prop.TweenLocalRotation(new Vector3(0, 0, pour.TipTo), 0.7f).OnComplete(() =>
             {
-                var effect = pour.Effect(manager);
+                var effect = pour.Stream;
                 // Sound and stream run from now to the end of the layer's growth, delay included.
-                Sounds.Play(pour.Sound);
+                Sounds.Play(sound);
                 effect.Play();
-                pour.Layer(manager).TweenScale(pour.LayerScale, pour.ScaleSeconds).SetDelay(pour.Delay).OnComplete(() =>
+                pour.Layer.TweenScale(pour.LayerScale, growSeconds).SetDelay(delay).OnComplete(() =>
                 {
-                    Sounds.Stop(pour.Sound);
+                    Sounds.Stop(sound);
                     effect.Stop();
                     prop.TweenLocalRotation(new Vector3(0, 0, pour.TurnBackTo), 0.7f).OnComplete(() =>
                     {
                         prop.TweenX(pour.LeaveX, 0.8f).OnComplete(() =>
                         {
                             prop.SetActive(false);
-                            SlideIn(pour.Next(manager), pour.NextX);
+                            SlideIn(pour.Next, pour.NextX);
                         });
                     });
                 });
@@ -114,17 +118,18 @@ public sealed class CakeCollision : Component
 
     private void Drop(SceneObject butter)
     {
-        butter.TweenLocalPosition(new Vector3(-372, -48, 0), 0.5f).OnComplete(() =>
+        var drop = View.Butter;
+        butter.TweenLocalPosition(drop.Over, 0.5f).OnComplete(() =>
         {
             RemoveIdle(butter);
             butter.SetParent(Object, keepWorld: true);
-            butter.SetSiblingIndex(7);
-            Sounds.Play("in");
-            butter.TweenLocalJump(new Vector3(-60, -65, 0), 120f, 1, 0.8f).OnComplete(() =>
+            butter.SetSiblingIndex(drop.Place);
+            Sounds.Play(SoundNames.In);
+            butter.TweenLocalJump(drop.In, 120f, 1, 0.8f).OnComplete(() =>
             {
                 butter.SetActive(false);
-                manager.ButterLayer.SetActive(true);
-                SlideIn(manager.egg, -560f);
+                drop.Layer.SetActive(true);
+                SlideIn(drop.Next, drop.NextX);
             });
         });
     }
@@ -133,27 +138,27 @@ public sealed class CakeCollision : Component
     {
         egg.GetComponent<SceneAnimation>()!.Enabled = true;
         RemoveIdle(egg);
-        var m = manager;
-        m.Moveit.TweenX(3f, 0.7f).OnComplete(() =>
+        var m = View;
+        m.Timer.TweenX(3f, 0.7f).OnComplete(() =>
         {
-            Sounds.Play("egg");
-            m.Moveit.TweenX(1f, 1.53f).OnComplete(() =>
+            Sounds.Play(SoundNames.Egg);
+            m.Timer.TweenX(1f, 1.53f).OnComplete(() =>
             {
                 m.EggLayer.SetActive(true);
-                m.cutScene.SetActive(true);
-                var wipe = m.cutScene.GetComponent<UiImage>()!;
+                m.Wipe.SetActive(true);
+                var wipe = m.Wipe.GetComponent<UiImage>()!;
                 wipe.TweenFill(1f, 0.8f).SetDelay(0.9f).OnComplete(() =>
                 {
-                    m.MixturePanel.SetActive(false);
+                    m.IngredientPanel.SetActive(false);
                     m.MachinePanel.SetActive(true);
                     wipe.TweenFill(0f, 0.8f).OnComplete(() =>
                     {
-                        m.cutScene.SetActive(false);
-                        m.Bowl.TweenLocalX(38f, 1f).SetDelay(1f).OnComplete(() =>
+                        m.Wipe.SetActive(false);
+                        m.MachineBowl.TweenLocalX(m.MachineBowlX, 1f).SetDelay(1f).OnComplete(() =>
                         {
-                            m.Bowl.GetComponent<Collider2D>()!.Enabled = true;
-                            m.MixBtn.GetComponent<UiButton>()!.Interactable = true;
-                            m.MixBtn.GetComponent<LoopingTween>()!.Enabled = true;
+                            m.MachineBowl.GetComponent<Collider2D>()!.Enabled = true;
+                            m.MixButton.GetComponent<UiButton>()!.Interactable = true;
+                            m.MixButton.GetComponent<LoopingTween>()!.Enabled = true;
                         });
                     });
                 });
@@ -163,13 +168,13 @@ public sealed class CakeCollision : Component
 
     private void SlideIn(SceneObject next, float x)
     {
-        Sounds.Play("in");
+        Sounds.Play(SoundNames.In);
         next.TweenLocalX(x, SlideInSeconds).OnComplete(() => Waiting(next));
     }
 
     private void Waiting(SceneObject prop)
     {
-        manager.Indicator.SetActive(true);
+        View.Hint.SetActive(true);
         prop.GetComponent<Collider2D>()!.Enabled = true;
     }
 

@@ -1,189 +1,140 @@
-using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Platform;
+using SprinkleKitchen.Game.Session;
+using SprinkleKitchen.Game.Sound;
 
 namespace SprinkleKitchen.Game.Kitchen.Packing;
 
 /// <summary>
 /// Boxes the three decorated cakes one after the other: a design for the box, the cake dragged in,
 /// the lid put back, a ribbon, and the box sent off. Sits on the object named "Back" that takes the
-/// cake in. Its three counters belong to the class, so any of the three gift shops carries on a pass
-/// where the last one stopped.
+/// cake in. Its three counters live in the game's session, so any of the three gift shops carries on a
+/// pass where the last one stopped.
 /// </summary>
 public sealed class CakePacking : Component
 {
     public const string ReceiverName = "Back";
     public const string CakeName = "Cake";
 
-    private const float BoxInX = 360f;
-    private const float BoxOutX = 1600f;
-    private const float BarX = -570f;
-    private const float RibbonBarX = -540f;
-    private const float CakeInX = -480f;
-    private static readonly Vector3 LidAside = new(339, -348, 0);
-    private static readonly Vector3 LidOn = new(-6, -7, 0);
-    private static readonly Vector3 CakeHop = new(-260, -17, 0);
-    private static readonly Vector3 CakeInBox = new(-70, -94, 0);
+    private const int Cakes = 3;
 
-    /// <summary>Front panel: its own image is plain, child d is design d.</summary>
-    public SceneObject Front = null!;
+    public CakePacking(PackingView view)
+    {
+        View = view;
+        for (var i = 0; i < view.Designs.Length; i++)
+        {
+            var design = i;
+            view.Designs[i].AddListener(() => Design(design));
+        }
+        for (var i = 0; i < view.RibbonButtons.Length; i++)
+        {
+            var ribbon = i;
+            view.RibbonButtons[i].AddListener(() => ChooseRibbon(ribbon));
+        }
+        for (var i = 0; i < Cakes; i++)
+        {
+            var cake = i;
+            view.BringButtons[i].GetComponent<UiButton>()!.AddListener(() => BringCake(cake));
+            view.SendButtons[i].GetComponent<UiButton>()!.AddListener(cake < Cakes - 1 ? () => SendOff(cake) : EndPass);
+        }
+    }
 
-    /// <summary>The lid: its own image is plain; child d is lid design d, the piece lifted off and put back.</summary>
-    public SceneObject Top = null!;
-    public SceneObject Side = null!;
-    public SceneObject Box = null!;
-
-    /// <summary>The design bar with the three design buttons.</summary>
-    public SceneObject Bar = null!;
-    public SceneObject Nextbtn1 = null!;
-    public SceneObject Nextbtn2 = null!;
-    public SceneObject Nextbtn3 = null!;
-    public SceneObject CircleCake = null!;
-    public SceneObject FlowerCake = null!;
-    public SceneObject SquareCake = null!;
-
-    /// <summary>The ribbon bar.</summary>
-    public SceneObject Bar2 = null!;
-    public SceneObject NextCake = null!;
-    public SceneObject NextCake2 = null!;
-    public SceneObject NextCake3 = null!;
-    public SceneObject indicator = null!;
-    public SceneObject[] Ribbons = [];
-    public ParticleEffect fireWorks = null!;
-
-    /// <summary>The box design chosen last: which child of the panels the later steps address.</summary>
-    public static int Count;
-
-    /// <summary>Which Next button a design tap reveals: the cake of the pass now being packed.</summary>
-    public static int BtnCount;
-
-    /// <summary>Which send-off button a ribbon tap reveals.</summary>
-    public static int NextBtnCount;
+    public PackingView View { get; }
 
     /// <summary>Raised as a box is sent off, with its cake still inside and the ribbon on: the album keeps it.</summary>
     public event Action<SceneObject>? SendingOff;
 
-    private static AudioManager Sounds => AudioManager.instance;
+    /// <summary>The pass's packing so far (design, cake, send-off); it lives in the session, past this scene.</summary>
+    private PackingProgress Progress => GameSession.Of(Runtime).Packing;
+
+    private AudioManager Sounds => GameSession.Of(Runtime).Sound;
+
+    private SceneObject Box => View.Box;
 
     protected override void Start()
     {
-        // A scene left after a cake's Next button and before its send-off has moved BtnCount on without
+        // A scene left after a cake's Next button and before its send-off has moved the cake counter on without
         // sending that cake off. Carried over, the pass would bring in a cake whose send-off had already
         // hidden it and stick. Go back to the cake that was not sent off.
-        if (BtnCount != NextBtnCount)
+        if (Progress.Cake != Progress.SendOff)
         {
-            BtnCount = NextBtnCount;
+            Progress.Cake = Progress.SendOff;
         }
 
         Runtime.GetService<IRatePrompt>().CountEvent();
-        Sounds.Play("in");
-        Box.TweenLocalX(BoxInX, 1f).OnComplete(() =>
+        Sounds.Play(SoundNames.In);
+        Box.TweenLocalX(View.BoxInX, 1f).OnComplete(() =>
         {
             Box.GetComponent<Collider2D>()!.Enabled = true;
-            Bar.TweenLocalX(BarX, 0.6f);
+            View.DesignBar.TweenLocalX(View.DesignBarX, 0.6f);
         });
     }
 
     // ---- designs ----
 
-    public void Pack1() => Design(0, [0, 1, 2]);
-
-    public void Pack2() => Design(1, [1, 2, 0]);
-
-    public void Pack3() => Design(2, [2, 1, 0]);
-
-    /// <param name="order">Child indices in the order they are switched; the first is the chosen design.</param>
-    private void Design(int design, int[] order)
+    private void Design(int design)
     {
-        fireWorks.Play();
-        Sounds.Play("Clicked");
-        Count = design;
-        foreach (var child in order)
+        View.Fireworks.Play();
+        Sounds.Play(SoundNames.Clicked);
+        Progress.Design = design;
+        foreach (var panel in (ReadOnlySpan<SceneObject>)[View.Front, View.Lid, View.Side])
         {
-            var on = child == design;
-            foreach (var panel in (ReadOnlySpan<SceneObject>)[Front, Top, Side])
+            for (var child = 0; child < panel.ChildCount; child++)
             {
-                ImageOf(panel.GetChild(child)).Enabled = on;
+                ImageOf(panel.GetChild(child)).Enabled = child == design;
             }
+            ImageOf(panel).Enabled = false;
         }
-        ImageOf(Front).Enabled = false;
-        ImageOf(Top).Enabled = false;
-        ImageOf(Side).Enabled = false;
-        ButtonCounter();
-    }
-
-    private void ButtonCounter()
-    {
-        if (BtnCount == 0)
+        if (Progress.Cake is >= 0 and < Cakes)
         {
-            Sounds.Play("play");
-            Nextbtn1.SetActive(true);
-        }
-        else if (BtnCount == 1)
-        {
-            Sounds.Play("play");
-            Nextbtn2.SetActive(true);
-        }
-        else if (BtnCount == 2)
-        {
-            Sounds.Play("play");
-            Nextbtn3.SetActive(true);
+            Sounds.Play(SoundNames.Play);
+            View.BringButtons[Progress.Cake].SetActive(true);
         }
     }
 
     // ---- bringing a cake in ----
 
-    public void NEXTBtn1() => BringCake(Nextbtn1, CircleCake, last: false);
-
-    public void NEXTBtn2() => BringCake(Nextbtn2, FlowerCake, last: false);
-
-    public void NEXTBtn3() => BringCake(Nextbtn3, SquareCake, last: true);
-
-    private void BringCake(SceneObject button, SceneObject cake, bool last)
+    private void BringCake(int cake)
     {
-        if (last)
+        var last = cake == Cakes - 1;
+        Progress.Cake = last ? 0 : Progress.Cake + 1;
+        View.BringButtons[cake].SetActive(false);
+        View.DesignBar.SetActive(false);
+        Sounds.Play(SoundNames.In);
+        var lid = Lid;
+        lid.TweenLocalJump(View.LidAside, 150f, 1, 0.8f).OnComplete(() =>
         {
-            BtnCount = 0;
-        }
-        button.SetActive(false);
-        Bar.SetActive(false);
-        if (!last)
-        {
-            BtnCount++;
-        }
-        Sounds.Play("in");
-        Lid.TweenLocalJump(LidAside, 150f, 1, 0.8f).OnComplete(() =>
-        {
-            Sounds.Play("in");
-            cake.TweenLocalX(CakeInX, 1f).OnComplete(() =>
+            Sounds.Play(SoundNames.In);
+            var coming = View.Cakes[cake];
+            coming.TweenLocalX(View.CakeInX, 1f).OnComplete(() =>
             {
-                indicator.SetActive(true);
-                cake.GetComponent<Collider2D>()!.Enabled = true;
+                View.CakeHint.SetActive(true);
+                coming.GetComponent<Collider2D>()!.Enabled = true;
             });
         });
     }
 
     /// <summary>The lid of the design chosen last: the piece that is lifted off and put back.</summary>
-    private SceneObject Lid => Top.GetChild(Count);
+    private SceneObject Lid => View.Lid.GetChild(Progress.Design);
 
     // ---- the cake into the box ----
 
     protected override void OnTriggerEnter(Collider2D other)
     {
         var cake = other.Object;
-        if (cake.Name != CakeName || Object.Name != ReceiverName || cake.GetComponent<Drag>() is not { isColide: true } drag)
+        if (cake.Name != CakeName || Object.Name != ReceiverName || cake.GetComponent<Drag>() is not { IsHeld: true } drag)
         {
             return;
         }
-        indicator.SetActive(false);
-        Sounds.Play("Clicked");
-        drag.isColide = false;
+        View.CakeHint.SetActive(false);
+        Sounds.Play(SoundNames.Clicked);
+        drag.TakeOver();
         other.Enabled = false;
-        cake.TweenLocalPosition(CakeHop, 0.6f).OnComplete(() => IntoBox(cake));
+        cake.TweenLocalPosition(View.CakeHop, 0.6f).OnComplete(() => IntoBox(cake));
     }
 
     private void IntoBox(SceneObject cake)
@@ -194,91 +145,71 @@ public sealed class CakePacking : Component
         }
         cake.SetParent(Object, keepWorld: true);
         cake.SetSiblingIndex(1);
-        Sounds.Play("in");
-        cake.TweenLocalJump(CakeInBox, 500f, 1, 1f).OnComplete(() =>
+        Sounds.Play(SoundNames.In);
+        cake.TweenLocalJump(View.CakeInBox, 500f, 1, 1f).OnComplete(() =>
         {
-            Sounds.Play("in");
-            Lid.TweenLocalJump(LidOn, 500f, 1, 0.8f).OnComplete(() =>
+            Sounds.Play(SoundNames.In);
+            Lid.TweenLocalJump(View.LidOn, 500f, 1, 0.8f).OnComplete(() =>
             {
-                Bar2.TweenLocalX(RibbonBarX, 0.5f);
-                Bar2.SetActive(true);
+                View.RibbonBar.TweenLocalX(View.RibbonBarX, 0.5f);
+                View.RibbonBar.SetActive(true);
             });
         });
     }
 
     // ---- ribbons ----
 
-    public void RibbonsBtn(int Layerindex)
+    /// <summary>What a ribbon button does: the send-off of this cake shows, and the ribbon; an index that names no ribbon shows none.</summary>
+    public void ChooseRibbon(int ribbon)
     {
-        NextButtonCounter();
-        fireWorks.Play();
-        Sounds.Play("Clicked");
-        // A button that names no ribbon shows none; the send-off is still revealed above.
-        for (var i = 0; i < Ribbons.Length; i++)
+        if (Progress.SendOff is >= 0 and < Cakes)
         {
-            Ribbons[i].SetActive(i == Layerindex);
+            Sounds.Play(SoundNames.Play);
+            View.SendButtons[Progress.SendOff].SetActive(true);
         }
-    }
-
-    private void NextButtonCounter()
-    {
-        if (NextBtnCount == 0)
+        View.Fireworks.Play();
+        Sounds.Play(SoundNames.Clicked);
+        for (var i = 0; i < View.Ribbons.Length; i++)
         {
-            Sounds.Play("play");
-            NextCake.SetActive(true);
-        }
-        else if (NextBtnCount == 1)
-        {
-            Sounds.Play("play");
-            NextCake2.SetActive(true);
-        }
-        else if (NextBtnCount == 2)
-        {
-            Sounds.Play("play");
-            NextCake3.SetActive(true);
+            View.Ribbons[i].SetActive(i == ribbon);
         }
     }
 
     // ---- sending the box off ----
 
-    public void NextCakeBtn() => SendOff(NextCake, CircleCake);
-
-    public void NextCake2Btn() => SendOff(NextCake2, FlowerCake);
-
-    private void SendOff(SceneObject button, SceneObject cake)
+    private void SendOff(int cake)
     {
-        SendingOff?.Invoke(cake);
-        Sounds.Play("welldone");
-        NextBtnCount++;
-        button.SetActive(false);
-        Bar2.SetActive(false);
-        Box.TweenLocalX(BoxOutX, 0.8f).OnComplete(() =>
+        var packed = View.Cakes[cake];
+        SendingOff?.Invoke(packed);
+        Sounds.Play(SoundNames.WellDone);
+        Progress.SendOff++;
+        View.SendButtons[cake].SetActive(false);
+        View.RibbonBar.SetActive(false);
+        Box.TweenLocalX(View.BoxAwayX, 0.8f).OnComplete(() =>
         {
-            foreach (var ribbon in Ribbons)
+            foreach (var ribbon in View.Ribbons)
             {
                 ribbon.SetActive(false);
             }
-            cake.SetActive(false);
-            ImageOf(Top.GetChild(Count)).Enabled = false;
-            ImageOf(Front.GetChild(Count)).Enabled = false;
-            ImageOf(Side.GetChild(Count)).Enabled = false;
-            ImageOf(Top).Enabled = true;
-            ImageOf(Front).Enabled = true;
-            ImageOf(Side).Enabled = true;
-            Sounds.Play("in");
-            Box.TweenLocalX(BoxInX, 1f).SetDelay(0.5f).OnComplete(() => Bar.SetActive(true));
+            packed.SetActive(false);
+            foreach (var panel in (ReadOnlySpan<SceneObject>)[View.Lid, View.Front, View.Side])
+            {
+                ImageOf(panel.GetChild(Progress.Design)).Enabled = false;
+                ImageOf(panel).Enabled = true;
+            }
+            Sounds.Play(SoundNames.In);
+            Box.TweenLocalX(View.BoxInX, 1f).SetDelay(0.5f).OnComplete(() => View.DesignBar.SetActive(true));
         });
     }
 
-    public void NextCake3Btn()
+    private void EndPass()
     {
-        SendingOff?.Invoke(SquareCake);
-        Sounds.Play("Clicked");
-        NextBtnCount = 0;
-        NextCake3.SetActive(false);
-        Bar2.SetActive(false);
-        LoadingScene.sceneInd = 0;
-        Runtime.SceneLoader.LoadScene(1);
+        SendingOff?.Invoke(View.Cakes[Cakes - 1]);
+        Sounds.Play(SoundNames.Clicked);
+        Progress.SendOff = 0;
+        View.SendButtons[Cakes - 1].SetActive(false);
+        View.RibbonBar.SetActive(false);
+        GameSession.Of(Runtime).Flow.Open(SceneId.Menu, viaLoading: true);
     }
 
     private static UiImage ImageOf(SceneObject o) => o.GetComponent<UiImage>()!;

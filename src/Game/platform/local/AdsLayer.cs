@@ -13,7 +13,9 @@ namespace SprinkleKitchen.Game.Platform.Local;
 /// the banner strip, the full-screen interstitial and rewarded ads, and the debug panel. It is also
 /// the SDK's main-thread queue: every callback and event goes through one of its real-time routines.
 /// While a full-screen ad is up it takes every tap and holds the game's time still, as a phone
-/// pauses an app behind a full-screen ad; closing the ad gives both back as they were.
+/// pauses an app behind a full-screen ad, so the child misses no step of a scene behind it; the
+/// loading screen is the one thing that goes on underneath: its bar fills and the next scene
+/// opens, and that scene then holds still until the ad is closed.
 /// </summary>
 public sealed class AdsLayer : Component, IModalOverlay
 {
@@ -55,7 +57,6 @@ public sealed class AdsLayer : Component, IModalOverlay
     private Translated rewardedLine = null!;
     private UiText? debugLabel;
     private LocalAd? fullScreen;
-    private float pausedTimeScale = 1f;
     private int showToken;
 
     private AdsLayer(LocalAdsSdk sdk) => this.sdk = sdk;
@@ -76,6 +77,7 @@ public sealed class AdsLayer : Component, IModalOverlay
         var layer = root.AddComponent(new AdsLayer(sdk));
         layer.Build(kit, root);
         runtime.Input.Overlays.Add(layer);
+        runtime.SceneLoaded += layer.OnSceneLoaded;
         return layer;
     }
 
@@ -180,9 +182,20 @@ public sealed class AdsLayer : Component, IModalOverlay
     {
         fullScreen = ad;
         showToken++;
-        pausedTimeScale = Runtime.Time.TimeScale;
-        Runtime.Time.TimeScale = 0f;
+        if (Runtime.FindObjectOfType<Frame.LoadingScene>() == null)
+        {
+            Runtime.Time.Hold(this);
+        }
         view.SetActive(true);
+    }
+
+    /// <summary>The scene the loading screen opened under the ad waits for the ad to close.</summary>
+    private void OnSceneLoaded(Engine.Scenes.Scene scene)
+    {
+        if (fullScreen != null && Runtime.FindObjectOfType<Frame.LoadingScene>() == null)
+        {
+            Runtime.Time.Hold(this);
+        }
     }
 
     private void EndFullScreen()
@@ -191,7 +204,7 @@ public sealed class AdsLayer : Component, IModalOverlay
         showToken++;
         interstitialView.SetActive(false);
         rewardedView.SetActive(false);
-        Runtime.Time.TimeScale = pausedTimeScale;
+        Runtime.Time.Release(this);
     }
 
     /// <summary>The interstitial's install button opens the advertised game's page: the grown-up gate asks first.</summary>

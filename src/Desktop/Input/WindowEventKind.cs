@@ -1,0 +1,10 @@
+namespace SprinkleKitchen.Desktop.Input;
+
+public enum WindowEventKind : byte
+{
+    Move,
+    ButtonDown,
+    ButtonUp,
+    Wheel,
+    KeyDown,
+}
