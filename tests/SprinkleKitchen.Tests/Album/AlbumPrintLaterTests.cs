@@ -15,7 +15,7 @@ public sealed class AlbumPrintLaterTests : IDisposable
     [Fact]
     public void APageDrawnLaterIsSavedWhenItArrivesAndPlayHasGoneOnMeanwhile()
     {
-        var pictures = new RecordingAlbumPictures { Held = [] };
+        var pictures = new RecordingAlbumPictures { HeldPages = [] };
         var play = AlbumPlay.Open(Folder, shop: 8, pictures: pictures);
 
         play.FinishPass();
@@ -25,7 +25,7 @@ public sealed class AlbumPrintLaterTests : IDisposable
         Assert.Null(page.Path);
         Assert.Empty(play.Album.Files());
 
-        Assert.Single(pictures.Held)();
+        Assert.Single(pictures.HeldPages)();
 
         // Named by the moment it is saved.
         var saved = Path.Combine(Folder, play.Now.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + ".png");

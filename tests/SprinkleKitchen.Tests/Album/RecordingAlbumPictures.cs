@@ -32,18 +32,18 @@ internal sealed class RecordingAlbumPictures : IAlbumPictures
     }
 
     /// <summary>Set to hold each page drawn "later" until the test hands it back, as the window's worker does.</summary>
-    public List<Action>? Held { get; set; }
+    public List<Action>? HeldPages { get; set; }
 
     public void PrintLater(Scene page, int width, int height, Action<byte[]?, string?> done)
     {
         var png = Print(page, width, height, out var problem);
-        if (Held == null)
+        if (HeldPages == null)
         {
             done(png, problem);
         }
         else
         {
-            Held.Add(() => done(png, problem));
+            HeldPages.Add(() => done(png, problem));
         }
     }
 
