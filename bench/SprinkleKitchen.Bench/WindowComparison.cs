@@ -62,9 +62,11 @@ public static partial class WindowComparison
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             env["HOME"] = home;
         }
+        var runs = 0;
         string Data(bool consent)
         {
-            var dir = Directory.CreateTempSubdirectory("data-").FullName;
+            // Under the work folder, so the end of the comparison takes every run's data away.
+            var dir = Directory.CreateDirectory(Path.Combine(work.FullName, $"data-{runs++}")).FullName;
             if (consent)
             {
                 File.WriteAllText(Path.Combine(dir, "preferences.json"), Consented);
@@ -76,7 +78,7 @@ public static partial class WindowComparison
         Stats(game, ["--exit-after", "8", "--offline", "--data-dir", Data(true)], env);
         var warmCache = FolderMiB(Path.Combine(env["XDG_CACHE_HOME"], "sprinkle-kitchen", "art"));
         // A cache of its own for each first start ever: the art and Mesa's shaders both start empty.
-        Dictionary<string, string> Cold() => new(env) { ["XDG_CACHE_HOME"] = Directory.CreateTempSubdirectory("cold-").FullName };
+        Dictionary<string, string> Cold() => new(env) { ["XDG_CACHE_HOME"] = Directory.CreateDirectory(Path.Combine(work.FullName, $"cold-{runs++}")).FullName };
 
         var rows = new List<string>();
         void Row(string what, List<double> g, List<double> b, string unit, bool ratioAsDifference = false)
