@@ -31,7 +31,7 @@ public static class CommandLine
                                   Support/Sprinkle Kitchen on macOS)
           --offline               behave as if there were no internet connection
           --autoplay [MODE]       let the built-in player play the game: drags (the default),
-                                  taps (taps only) or keys (the keyboard only)
+                                  taps (taps only), keys (the keyboard only) or pad (a gamepad only)
           --lang LANGUAGE         the grown-ups' texts in en, de, fr, es or pt-BR for this run
                                   (default: as chosen in the grown-ups' corner, at first the
                                   system's language)
@@ -56,7 +56,8 @@ public static class CommandLine
           --help                  show this text and quit
 
         Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk),
-        Tab moves the highlight, Space or Enter uses what it is on.
+        Tab moves the highlight, Space or Enter uses what it is on. A gamepad's D-pad or left
+        stick moves the highlight, A uses what it is on, B goes back.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -91,7 +92,7 @@ public static class CommandLine
                 var botMode = BotMode.Drags;
                 if (mode != null && !TryParseMode(mode, out botMode))
                 {
-                    return ParsedCommandLine.Fail($"--autoplay plays by drags, taps or keys, not '{mode}'");
+                    return ParsedCommandLine.Fail($"--autoplay plays by drags, taps, keys or pad, not '{mode}'");
                 }
                 options = options with { Autoplay = true, AutoplayMode = botMode };
                 continue;
@@ -167,6 +168,7 @@ public static class CommandLine
             "drags" => (true, BotMode.Drags),
             "taps" => (true, BotMode.Taps),
             "keys" => (true, BotMode.Keys),
+            "pad" => (true, BotMode.Pad),
             _ => (false, BotMode.Drags),
         };
         return known;

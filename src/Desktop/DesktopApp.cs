@@ -55,6 +55,7 @@ public sealed class DesktopApp
     private readonly RaylibAudioOutput? audio;
     private readonly Screenshots? screenshots;
     private readonly Game.Autoplay.Autoplay? autoplay;
+    private readonly GamePads pads;
     private readonly Action drawFrame;
     private readonly Stopwatch sinceLaunch;
     private readonly RunStats stats;
@@ -96,6 +97,7 @@ public sealed class DesktopApp
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
         albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
+        pads = new GamePads(Engine.Input.GamePad.Of(runtime));
         if (autoplay != null && options.Passes is { } passes)
         {
             autoplay.Passes = passes;
@@ -534,6 +536,7 @@ public sealed class DesktopApp
             autoplay.Tick();
             return;
         }
+        pads.Feed(runtime.Time.UnscaledDeltaTime);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (windowEvents != null)
         {
