@@ -176,6 +176,14 @@ public sealed class RasterDiskCache
     /// </summary>
     public static string Digest(string source) => Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(source)));
 
+    /// <summary>The same digest read straight from the UTF-8 text: a large picture makes no string or array to throw away.</summary>
+    public static string Digest(Stream source)
+    {
+        var hash = new XxHash128();
+        hash.Append(source);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
+    }
+
     /// <summary>
     /// Stores the pixels under the key, replacing what was there; a failure only costs the next
     /// start. Once enough has been written the folder is pruned on a worker.

@@ -77,8 +77,10 @@ public static class MixingScene
         var (bowl, front, layers) = AddIngredientBowl(kit, mixture);
         var props = AddIngredients(kit, mixture);
         var streams = AddPourEffects(kit, mixture);
-        // Points down into the bowl while an ingredient waits.
-        var hint = kit.Hint(mixture, "Indicator", 0, 20, HintKind.Arrow);
+        // On while an ingredient waits; the hand acts out the drag from it to the bowl.
+        var hint = kit.Empty(mixture, "Indicator");
+        hint.SetActive(false);
+        FollowingDragHint.Add(kit, mixture, "IngredientHand", props, front);
 
         var machine = kit.Empty(canvas, "MachinePanel");
         var m = AddMachine(kit, machine);

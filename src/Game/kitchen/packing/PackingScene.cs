@@ -99,6 +99,8 @@ public static class PackingScene
 
         var hand = kit.DragHint(canvas, "indicator", from: new Vector2(CakeInX, CakeY), to: new Vector2(290, -160));
         OnTop(hand);
+        // Once a design or a ribbon is chosen, the hand moves on to the button that comes up.
+        FollowingTapHint.Add(kit, canvas, "StepHint", [.. bring, .. send], [designBar.Find("Design hint")!, ribbonBar.Find("Ribbon hint")!]);
 
         var fireworks = kit.Fireworks(canvas, "FireWorks", 290, 40);
 
