@@ -62,9 +62,11 @@ public static partial class WindowComparison
             File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
             env["HOME"] = home;
         }
+        var runs = 0;
         string Data(bool consent)
         {
-            var dir = Directory.CreateTempSubdirectory("data-").FullName;
+            // Under the work folder, so the end of the comparison takes every run's data away.
+            var dir = Directory.CreateDirectory(Path.Combine(work.FullName, $"data-{runs++}")).FullName;
             if (consent)
             {
                 File.WriteAllText(Path.Combine(dir, "preferences.json"), Consented);
@@ -76,7 +78,7 @@ public static partial class WindowComparison
         Stats(game, ["--exit-after", "8", "--offline", "--data-dir", Data(true)], env);
         var warmCache = FolderMiB(Path.Combine(env["XDG_CACHE_HOME"], "sprinkle-kitchen", "art"));
         // A cache of its own for each first start ever: the art and Mesa's shaders both start empty.
-        Dictionary<string, string> Cold() => new(env) { ["XDG_CACHE_HOME"] = Directory.CreateTempSubdirectory("cold-").FullName };
+        Dictionary<string, string> Cold() => new(env) { ["XDG_CACHE_HOME"] = Directory.CreateDirectory(Path.Combine(work.FullName, $"cold-{runs++}")).FullName };
 
         var rows = new List<string>();
         void Row(string what, List<double> g, List<double> b, string unit, bool ratioAsDifference = false)
@@ -128,12 +130,13 @@ public static partial class WindowComparison
         if (Want("passes"))
         {
             // Three passes played as fast as the machine draws: every frame timed, memory at the
-            // end of each pass; the bare window runs as long, drawing the menu's quads.
+            // end of each pass. The bare window's memory is flat after its first second: a minute
+            // of it drawing the menu's quads stands for the whole run.
             List<double> peak = [], bare3 = [], p1 = [], p2 = [], p3 = [], p50 = [], p99 = [], max = [];
             for (var i = 0; i < longPairs; i++)
             {
                 var g = Stats(game, ["--autoplay", "--fixed-step", "--exit-when-done", "--offline", "--data-dir", Data(false)], env);
-                var b = Stats(bare, ["--uncapped", "--exit-after", (g["span"] / 1000).ToString("0", CultureInfo.InvariantCulture)], env);
+                var b = Stats(bare, ["--uncapped", "--exit-after", Math.Min(60, g["span"] / 1000).ToString("0", CultureInfo.InvariantCulture)], env);
                 peak.Add(g["peak"]);
                 bare3.Add(b["peak"]);
                 p1.Add(g.GetValueOrDefault("pass1", double.NaN));

@@ -11,8 +11,6 @@ namespace SprinkleKitchen.Desktop;
 public static class CommandLine
 {
     public const string ProgramName = "sprinkle-kitchen";
-    public const string AppFolder = "sprinkle-kitchen";
-    public const string AlbumFolder = "album";
     public const int MaxSide = 16384;
     public const int MaxExitAfterSeconds = 365 * 24 * 60 * 60;
 
@@ -28,10 +26,12 @@ public static class CommandLine
                                   (its close button, Alt+F4) asks the grown-up gate first
           --size WxH              window size in pixels, at least 640x360 (default 1280x720)
           --data-dir DIR          where preferences and settings are kept
-                                  (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen)
+                                  (default $XDG_CONFIG_HOME/sprinkle-kitchen or ~/.config/sprinkle-kitchen;
+                                  %APPDATA%\Sprinkle Kitchen on Windows; ~/Library/Application
+                                  Support/Sprinkle Kitchen on macOS)
           --offline               behave as if there were no internet connection
           --autoplay [MODE]       let the built-in player play the game: drags (the default),
-                                  taps (taps only) or keys (the keyboard only)
+                                  taps (taps only), keys (the keyboard only) or pad (a gamepad only)
           --lang LANGUAGE         the grown-ups' texts in en, de, fr, es or pt-BR for this run
                                   (default: as chosen in the grown-ups' corner, at first the
                                   system's language)
@@ -49,12 +49,15 @@ public static class CommandLine
                                   what it landed on
           --start-scene INDEX     for tests: open the scene of that build index right after
                                   the menu's first frame
+          --passes N              with --exit-when-done: the bot's passes back to the menu
+                                  before it is done, 1 to 100 (default 3)
           --version               print the version and quit
           --stats                 at exit, print the start-up phases, frame times and peak memory
           --help                  show this text and quit
 
         Keys: Esc goes back, F11 switches full screen on and off (not with --kiosk),
-        Tab moves the highlight, Space or Enter uses what it is on.
+        Tab moves the highlight, Space or Enter uses what it is on. A gamepad's D-pad or left
+        stick moves the highlight, A uses what it is on, B goes back.
         """;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -89,7 +92,7 @@ public static class CommandLine
                 var botMode = BotMode.Drags;
                 if (mode != null && !TryParseMode(mode, out botMode))
                 {
-                    return ParsedCommandLine.Fail($"--autoplay plays by drags, taps or keys, not '{mode}'");
+                    return ParsedCommandLine.Fail($"--autoplay plays by drags, taps, keys or pad, not '{mode}'");
                 }
                 options = options with { Autoplay = true, AutoplayMode = botMode };
                 continue;
@@ -142,69 +145,21 @@ public static class CommandLine
         {
             return ParsedCommandLine.Fail("--exit-when-done needs --autoplay");
         }
+        if (options.Passes != null && !options.ExitWhenDone)
+        {
+            return ParsedCommandLine.Fail("--passes needs --exit-when-done");
+        }
         return ParsedCommandLine.Run(options);
     }
 
     /// <summary>The one line printed for a bad command line.</summary>
     public static string ErrorLine(string error) => $"{ProgramName}: {error}; see --help";
 
-    /// <summary>
-    /// Where preferences live when --data-dir is not given: $XDG_CONFIG_HOME/sprinkle-kitchen, else
-    /// ~/.config/sprinkle-kitchen on Linux; the application-data folder elsewhere.
-    /// </summary>
-    public static string DefaultDataDirectory(bool isLinux, string? xdgConfigHome, string home, string applicationData)
-    {
-        if (!isLinux)
-        {
-            return Path.Combine(applicationData, AppFolder);
-        }
-        // The XDG rules ignore a relative value: it would depend on the working directory.
-        if (!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome))
-        {
-            return Path.Combine(xdgConfigHome, AppFolder);
-        }
-        return Path.Combine(home, ".config", AppFolder);
-    }
-
-    /// <summary>
-    /// Where the cake album keeps its pictures: DATA/album under --data-dir, else
-    /// $XDG_DATA_HOME/sprinkle-kitchen/album (~/.local/share/...) on Linux; the local application data elsewhere.
-    /// </summary>
-    public static string AlbumDirectory(string? dataDir, bool isLinux, string? xdgDataHome, string home, string localApplicationData)
-    {
-        if (dataDir != null)
-        {
-            return Path.Combine(dataDir, AlbumFolder);
-        }
-        if (!isLinux)
-        {
-            return Path.Combine(localApplicationData, AppFolder, AlbumFolder);
-        }
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-        {
-            return Path.Combine(xdgDataHome, AppFolder, AlbumFolder);
-        }
-        return Path.Combine(home, ".local", "share", AppFolder, AlbumFolder);
-    }
-
-    public static string AlbumDirectory(string? dataDir) => AlbumDirectory(
-        dataDir,
-        OperatingSystem.IsLinux(),
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
-
-    public static string DefaultDataDirectory() => DefaultDataDirectory(
-        OperatingSystem.IsLinux(),
-        Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-
     private static bool IsFlag(string name) =>
         name is "--windowed" or "--fullscreen" or "--kiosk" or "--offline" or "--autoplay" or "--ads-debug" or "--fixed-step" or "--exit-when-done" or "--stats" or "--trace-input" or "--help" or "--version";
 
     private static bool TakesValue(string name) =>
-        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--start-scene" or "--lang";
+        name is "--size" or "--data-dir" or "--screenshot-dir" or "--exit-after" or "--log" or "--scan" or "--start-scene" or "--lang" or "--passes";
 
     private static bool TryParseMode(string value, out BotMode mode)
     {
@@ -213,6 +168,7 @@ public static class CommandLine
             "drags" => (true, BotMode.Drags),
             "taps" => (true, BotMode.Taps),
             "keys" => (true, BotMode.Keys),
+            "pad" => (true, BotMode.Pad),
             _ => (false, BotMode.Drags),
         };
         return known;
@@ -225,6 +181,7 @@ public static class CommandLine
         "--start-scene" => "a build index",
         "--log" => "a file name",
         "--lang" => "a language: en, de, fr, es or pt-BR",
+        "--passes" => "a number of passes",
         _ => "a directory",
     };
 
@@ -281,6 +238,13 @@ public static class CommandLine
                     return $"--scan must be a number of seconds from 0.2 to 60, not '{value}'";
                 }
                 options = options with { ScanSeconds = scan };
+                return null;
+            case "--passes":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var passes) || passes < 1 || passes > 100)
+                {
+                    return $"--passes must be a whole number from 1 to 100, not '{value}'";
+                }
+                options = options with { Passes = passes };
                 return null;
             case "--start-scene":
                 if (value.Length is 0 or > 3 || !value.All(char.IsAsciiDigit))

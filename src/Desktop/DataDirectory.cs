@@ -23,15 +23,16 @@ public sealed class DataDirectory : IDisposable
 
     public Preferences Preferences { get; }
 
-    /// <summary>Another game holds the folder: this one saves nothing.</summary>
+    /// <summary>Another game holds the folder, or its lock file cannot be opened: this one saves nothing.</summary>
     public bool InUseElsewhere => held == null;
 
     /// <summary>Opens the folder, or returns null with the reason it cannot be used.</summary>
-    public static DataDirectory? Open(string path, Log log, out string? error)
+    public static DataDirectory? Open(string path, Log log, out string? error, IFileStore? store = null)
     {
         error = null;
         DataDirectoryLock? held;
         bool inUse;
+        string? unlockable;
         try
         {
             if (File.Exists(path))
@@ -39,7 +40,7 @@ public sealed class DataDirectory : IDisposable
                 error = "it is a file, not a folder";
                 return null;
             }
-            held = DataDirectoryLock.TryAcquire(path, out inUse);
+            held = DataDirectoryLock.TryAcquire(path, out inUse, out unlockable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -50,9 +51,15 @@ public sealed class DataDirectory : IDisposable
         if (inUse)
         {
             log.Info($"Another Sprinkle Kitchen is using {path}; this one keeps its preferences in memory and saves nothing");
-            return new DataDirectory(path, new Preferences(file, log, readOnly: true), null);
+            return new DataDirectory(path, new Preferences(file, log, store, readOnly: true), null);
         }
-        return new DataDirectory(path, new Preferences(file, log), held);
+        if (held == null)
+        {
+            // Deleting a lock file another game may still hold would let two games write at once.
+            log.Info($"Cannot lock {System.IO.Path.Combine(path, DataDirectoryLock.FileName)} ({unlockable}); this game keeps its preferences in memory and saves nothing until that file is removed");
+            return new DataDirectory(path, new Preferences(file, log, store, readOnly: true), null);
+        }
+        return new DataDirectory(path, new Preferences(file, log, store), held);
     }
 
     public void Dispose() => held?.Dispose();

@@ -31,6 +31,12 @@ public sealed class DesktopApp
     /// <summary>The exit code of an autoplay run whose bot got stuck (with --exit-when-done).</summary>
     public const int StuckExitCode = 3;
 
+    /// <summary>The exit code when no window can be opened (no display, or one that refuses the game).</summary>
+    public const int NoWindowExitCode = 4;
+
+    /// <summary>A default log file bigger than this at start is set aside as NAME.old and begun afresh.</summary>
+    private const long LogFileLimit = 1 << 20;
+
     /// <summary>What one frame moves the game on by with --fixed-step.</summary>
     public const double FixedStep = 1.0 / 60.0;
 
@@ -49,6 +55,7 @@ public sealed class DesktopApp
     private readonly RaylibAudioOutput? audio;
     private readonly Screenshots? screenshots;
     private readonly Game.Autoplay.Autoplay? autoplay;
+    private readonly GamePads pads;
     private readonly Action drawFrame;
     private readonly Stopwatch sinceLaunch;
     private readonly RunStats stats;
@@ -68,12 +75,13 @@ public sealed class DesktopApp
     private Task? firstScreen;
     private volatile bool signalled;
     private string? placementPath;
+    private IFileStore files = SystemFileStore.Instance;
     private WindowPlacement windowed = new();
 
     // A second game on the same data folder shows the album but adds nothing to it.
     private bool albumSaves = true;
 
-    private DesktopApp(Options options, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
+    private DesktopApp(Options options, DesktopPlatform platform, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
     {
         this.icon = icon;
         this.sinceLaunch = sinceLaunch;
@@ -83,12 +91,17 @@ public sealed class DesktopApp
         this.audio = audio;
         this.screenshots = screenshots;
         this.targetFps = targetFps;
-        device = new DesktopDevice(options.Offline, log);
+        device = new DesktopDevice(options.Offline, platform, log);
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
         renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
         albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
+        pads = new GamePads(Engine.Input.GamePad.Of(runtime));
+        if (autoplay != null && options.Passes is { } passes)
+        {
+            autoplay.Passes = passes;
+        }
         drawFrame = DrawFrame;
     }
 
@@ -100,7 +113,26 @@ public sealed class DesktopApp
         var log = new Log();
         log.AddSink(new StderrLogSink());
         FileLogSink? file = null;
-        if (options.LogFile != null)
+        DesktopPlatform platform;
+        try
+        {
+            platform = DesktopPlatform.Current(options.DataDir is { } dir ? Path.GetFullPath(dir) : null);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{options.DataDir}' ({e.Message})"));
+            return 2;
+        }
+        if (options.LogFile == null && platform.Folders.LogFile is { } defaultLog)
+        {
+            // Where there is no console to read, the log goes where a parent can find it.
+            file = OpenDefaultLog(defaultLog);
+            if (file != null)
+            {
+                log.AddSink(file);
+            }
+        }
+        else if (options.LogFile != null)
         {
             file = FileLogSink.TryOpen(options.LogFile, out var problem);
             if (file == null)
@@ -112,7 +144,7 @@ public sealed class DesktopApp
         }
         try
         {
-            return RunLogged(options, install, log, sinceLaunch, stats);
+            return RunLogged(options, platform, install, log, sinceLaunch, stats);
         }
         catch (Exception e)
         {
@@ -125,7 +157,7 @@ public sealed class DesktopApp
         }
     }
 
-    private static int RunLogged(Options options, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch, RunStats stats)
+    private static int RunLogged(Options options, DesktopPlatform platform, Func<Runtime, GameSettings, SceneTable> install, Log log, Stopwatch sinceLaunch, RunStats stats)
     {
         Screenshots? screenshots = null;
         if (options.ScreenshotDir != null)
@@ -143,9 +175,14 @@ public sealed class DesktopApp
             screenshots = new Screenshots(dir, log);
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? CommandLine.DefaultDataDirectory());
+        if (platform.Folders.Data is not { } dataDir)
+        {
+            log.Info($"{AppVersion.Line} starting");
+            Console.Error.WriteLine(CommandLine.ErrorLine(platform.Folders.Problem ?? "there is no folder for the game's data"));
+            return 2;
+        }
         log.Info($"{AppVersion.Line} starting; data in {dataDir}");
-        using var data = DataDirectory.Open(dataDir, log, out var dataProblem);
+        using var data = DataDirectory.Open(dataDir, log, out var dataProblem, platform.Files);
         if (data == null)
         {
             Console.Error.WriteLine(CommandLine.ErrorLine($"cannot use the data directory '{dataDir}' ({dataProblem})"));
@@ -155,9 +192,9 @@ public sealed class DesktopApp
         var placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
 
         // Art is parsed only when a raster is missing from the disk cache; the icon is made meanwhile.
-        var disk = new RasterDiskCache(RasterDiskCache.DefaultDirectory(), RendererVersions());
+        var disk = new RasterDiskCache(platform.Folders.Cache, RendererVersions());
         using var pictures = new SvgPictures();
-        var icon = WindowIcon.Render(pictures, disk);
+        var icon = platform.SetsWindowIcon ? WindowIcon.Render(pictures, disk) : Task.FromResult<MipPixels?>(null);
         using var fonts = new LabelFonts(log);
         stats.Phase("setup");
 
@@ -172,12 +209,18 @@ public sealed class DesktopApp
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
         // once there is a window: it opens no larger than the default and is then fitted to them.
+        // Without a display the window library ends the process instead of failing: ask first.
+        if (platform.DisplayProblem() is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}");
+            return NoWindowExitCode;
+        }
         var opening = placement.OpeningSize();
         Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window: is there a display?");
-            return 1;
+            return NoWindowExitCode;
         }
         stats.Phase("window");
         Raylib.SetWindowTitle(AppVersion.Line);
@@ -210,10 +253,11 @@ public sealed class DesktopApp
         }
 
         stats.Phase("audio");
-        var app = new DesktopApp(options, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon)
+        var app = new DesktopApp(options, platform, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon)
         {
             // A second game on the folder reads where the window was but leaves it to the first to remember.
             placementPath = data.InUseElsewhere ? null : placementPath,
+            files = platform.Files,
             albumSaves = !data.InUseElsewhere,
             windowed = placement with { Fullscreen = false },
             firstScreen = firstScreen,
@@ -221,7 +265,7 @@ public sealed class DesktopApp
         int code;
         try
         {
-            code = app.Loop(install, dataDir);
+            code = app.Loop(install, dataDir, platform.Folders.Album);
         }
         finally
         {
@@ -247,17 +291,17 @@ public sealed class DesktopApp
     }
 
     /// <summary>Runs frames until something ends the run; returns the exit code.</summary>
-    private int Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir)
+    private int Loop(Func<Runtime, GameSettings, SceneTable> install, string dataDir, string? albumDir)
     {
         if (options.AdsDebug)
         {
             log.Info("Ad debugging is on");
         }
-        var settings = GameSettings.Load(dataDir, log) with { AdsDebug = options.AdsDebug };
+        var settings = GameSettings.Load(dataDir, log, files) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
         runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
-        runtime.AddService(new Game.Album.Album(CommandLine.AlbumDirectory(options.DataDir is { } data ? Path.GetFullPath(data) : null), albumPictures, static () => DateTime.Now, albumSaves));
+        runtime.AddService(new Game.Album.Album(albumDir ?? Path.Combine(dataDir, PlatformFolders.AlbumFolder), albumPictures, static () => DateTime.Now, albumSaves));
         runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
         Game.Access.PlayAccess.Of(runtime).ScanSeconds = options.ScanSeconds ?? 0;
@@ -357,6 +401,23 @@ public sealed class DesktopApp
         closing.Cancel();
         stats.Phase("loop");
         return code;
+    }
+
+    /// <summary>Opens the platform's own log file, begun afresh once it has grown big; null when it cannot be written.</summary>
+    private static FileLogSink? OpenDefaultLog(string path)
+    {
+        try
+        {
+            if (new FileInfo(path) is { Exists: true, Length: > LogFileLimit })
+            {
+                File.Move(path, path + ".old", overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A second game has it open; it goes on appending.
+        }
+        return FileLogSink.TryOpen(path, out _);
     }
 
     /// <summary>
@@ -475,6 +536,7 @@ public sealed class DesktopApp
             autoplay.Tick();
             return;
         }
+        pads.Feed(runtime.Time.UnscaledDeltaTime);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (windowEvents != null)
         {
@@ -567,7 +629,7 @@ public sealed class DesktopApp
             return;
         }
         TrackPlacement();
-        (windowed with { Fullscreen = IsFullscreen }).Save(placementPath, log);
+        (windowed with { Fullscreen = IsFullscreen }).Save(placementPath, log, files);
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -52,6 +52,9 @@ public sealed record Options
     /// <summary>With <see cref="Autoplay"/>: quit once the bot is done (0), or stuck on one step (3).</summary>
     public bool ExitWhenDone { get; init; }
 
+    /// <summary>With <see cref="ExitWhenDone"/>: the passes back to the menu before the bot is done; null: the bot's own count.</summary>
+    public int? Passes { get; init; }
+
     /// <summary>At exit, print the start-up phases, frame times and peak memory.</summary>
     public bool Stats { get; init; }
 

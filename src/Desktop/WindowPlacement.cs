@@ -100,7 +100,7 @@ public sealed record WindowPlacement
     }
 
     /// <summary>Writes the placement beside the file and renames it over; a failure is one line and the old file stays.</summary>
-    public bool Save(string path, Log log)
+    public bool Save(string path, Log log, IFileStore? files = null)
     {
         var temp = path + ".tmp";
         try
@@ -111,7 +111,7 @@ public sealed record WindowPlacement
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            (files ?? SystemFileStore.Instance).Replace(temp, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -6,8 +6,8 @@ using SprinkleKitchen.Engine.Platform;
 
 namespace SprinkleKitchen.Desktop.Platform;
 
-/// <summary>The desktop as the game's device: network state, the browser for links, and quitting.</summary>
-public sealed class DesktopDevice(bool offline, Log log) : IDevicePlatform
+/// <summary>The desktop as the game's device: network state, the browser for links (through the platform's opener), and quitting.</summary>
+public sealed class DesktopDevice(bool offline, DesktopPlatform platform, Log log) : IDevicePlatform
 {
     // Asking the OS for its interfaces every frame would be wasteful; the answer rarely changes.
     private static readonly TimeSpan ReachabilityRefresh = TimeSpan.FromSeconds(2);
@@ -37,16 +37,11 @@ public sealed class DesktopDevice(bool offline, Log log) : IDevicePlatform
     public void OpenUrl(Uri url)
     {
         var target = url.AbsoluteUri;
-        ProcessStartInfo start;
-        if (OperatingSystem.IsWindows())
+        var start = platform.LinkStart(url);
+        if (start == null)
         {
-            start = new ProcessStartInfo(target) { UseShellExecute = true };
-        }
-        else
-        {
-            // The link is one argument of its own: no shell ever reads it.
-            start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            start.ArgumentList.Add(target);
+            log.Error($"Link {target} refused: only http and https links are opened");
+            return;
         }
         try
         {

@@ -703,7 +703,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             if (Digest == null)
             {
-                Digest = RasterDiskCache.Digest(ArtLibrary.GetSvg(Name) ?? "");
+                using var svg = ArtLibrary.OpenSvg(Name);
+                Digest = svg == null ? RasterDiskCache.Digest("") : RasterDiskCache.Digest(svg);
             }
         }
     }

@@ -57,43 +57,6 @@ public sealed class RasterDiskCache
 
     public long Limit { get; }
 
-    /// <summary>
-    /// $XDG_CACHE_HOME/sprinkle-kitchen/art, else ~/.cache/sprinkle-kitchen/art on Linux; the local
-    /// application-data folder elsewhere. Null when there is no home to put it in.
-    /// </summary>
-    public static string? DefaultDirectory(bool isLinux, string? xdgCacheHome, string home, string localApplicationData)
-    {
-        string root;
-        if (!isLinux)
-        {
-            if (string.IsNullOrEmpty(localApplicationData))
-            {
-                return null;
-            }
-            root = Path.Combine(localApplicationData, CommandLine.AppFolder);
-        }
-        // The XDG rules ignore a relative value: it would depend on the working directory.
-        else if (!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome))
-        {
-            root = Path.Combine(xdgCacheHome, CommandLine.AppFolder);
-        }
-        else if (!string.IsNullOrEmpty(home))
-        {
-            root = Path.Combine(home, ".cache", CommandLine.AppFolder);
-        }
-        else
-        {
-            return null;
-        }
-        return Path.Combine(root, "art");
-    }
-
-    public static string? DefaultDirectory() => DefaultDirectory(
-        OperatingSystem.IsLinux(),
-        Environment.GetEnvironmentVariable("XDG_CACHE_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
-
     /// <summary>The key of one raster: the picture's source, its pixel size and what it is (art, icon).</summary>
     public string Key(string kind, string source, int width, int height)
     {
@@ -212,6 +175,14 @@ public sealed class RasterDiskCache
     /// the system's crypto library (several megabytes resident) just to name files.
     /// </summary>
     public static string Digest(string source) => Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes(source)));
+
+    /// <summary>The same digest read straight from the UTF-8 text: a large picture makes no string or array to throw away.</summary>
+    public static string Digest(Stream source)
+    {
+        var hash = new XxHash128();
+        hash.Append(source);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
+    }
 
     /// <summary>
     /// Stores the pixels under the key, replacing what was there; a failure only costs the next

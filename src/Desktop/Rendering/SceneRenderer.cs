@@ -16,8 +16,14 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>The letterbox bars: the outline colour, darkened so the scene stands out.</summary>
-    public static readonly RlColor BarColour = new(62, 39, 31, 255);
+    /// <summary>The letterbox bars: the game's cream, a shade deeper than its walls, dotted lightly.</summary>
+    public static readonly RlColor BarColour = new(250, 234, 208, 255);
+
+    private static readonly RlColor BarDots = new(241, 216, 184, 255);
+
+    /// <summary>Screen pixels between the bars' dots, and their radius.</summary>
+    private const int DotSpacing = 40;
+    private const float DotRadius = 5f;
 
     private static readonly RlColor ViewportBase = new(255, 244, 224, 255);
 
@@ -97,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
         if (letterboxed)
         {
             Raylib.ClearBackground(BarColour);
+            DotBars(vx, vy, vw, vh);
         }
         // Objects sliding out of the 16:9 view must not show over the bars.
         Raylib.BeginScissorMode(vx, vy, vw, vh);
@@ -225,6 +232,26 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- drawing ----
 
+    /// <summary>A light pattern of dots on the letterbox bars, none of them under the view.</summary>
+    private static void DotBars(int vx, int vy, int vw, int vh)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (var row = 0; row * DotSpacing < height + DotSpacing; row++)
+        {
+            var y = row * DotSpacing + DotSpacing / 2;
+            // Every other row shifts by half a step, as on a tablecloth.
+            var shift = row % 2 == 0 ? 0 : DotSpacing / 2;
+            for (var x = shift + DotSpacing / 2; x < width + DotSpacing; x += DotSpacing)
+            {
+                var inView = x + DotRadius > vx && x - DotRadius < vx + vw && y + DotRadius > vy && y - DotRadius < vy + vh;
+                if (!inView)
+                {
+                    Raylib.DrawCircle(x, y, DotRadius, BarDots);
+                }
+            }
+        }
+    }
+
     private void Walk(SceneObject o, int layer, Matrix3x2 press, bool pressed)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -239,6 +266,12 @@ public sealed class SceneRenderer : IDisposable
                 var centre = o.Position;
                 var squeeze = Matrix3x2.CreateScale(PressedScale, new Vector2(centre.X, centre.Y));
                 press = pressed ? squeeze * press : squeeze;
+                pressed = true;
+                break;
+            }
+            if (components[i] is IDrawWarp { IsWarping: true } warp)
+            {
+                press = pressed ? warp.Warp * press : warp.Warp;
                 pressed = true;
                 break;
             }

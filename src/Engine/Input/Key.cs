@@ -4,6 +4,9 @@ namespace SprinkleKitchen.Engine.Input;
 public enum Key
 {
     Tab,
+
+    /// <summary>The ring back one thing (a gamepad's left or up).</summary>
+    TabBack,
     Enter,
     Space,
     Other,

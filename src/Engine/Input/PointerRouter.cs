@@ -68,7 +68,7 @@ internal sealed class PointerRouter
                 case PointerEventKind.Up:
                     pressTravel = MathF.Max(pressTravel, Vector2.Distance(world, pressWorld));
                     input.Trace?.Released(screen);
-                    Released(world, time.RealTime - pressTime <= input.TapSeconds && pressTravel <= input.TapSlop);
+                    Released(world, time.RealTime - pressTime <= input.TapSeconds && pressTravel <= input.TapSlop, sceneRoot, persistentRoot);
                     break;
                 case PointerEventKind.Move:
                     pressTravel = MathF.Max(pressTravel, Vector2.Distance(world, pressWorld));
@@ -136,7 +136,7 @@ internal sealed class PointerRouter
         return (hit.Button, hit.Target);
     }
 
-    private void Released(Vector2 world, bool tap)
+    private void Released(Vector2 world, bool tap, SceneObject? sceneRoot, SceneObject persistentRoot)
     {
         var held = target;
         target = null;
@@ -162,7 +162,8 @@ internal sealed class PointerRouter
             // window's close button) is not the grown-up's answer: it clicks nothing through it.
             var overlayCameUp = (input.BlockingMask() & ~pressBlockers) != 0;
             var allowed = !overlayCameUp && (!input.IsModalBlocking() || ButtonLayer(button) == SortingLayers.IndexOf(SortingLayers.Overlay));
-            if (allowed && button.CanTap && button.Contains(world))
+            // Nor does one whose button a panel has covered meanwhile (the settings opened by a key).
+            if (allowed && button.CanTap && button.Contains(world) && Hit(world, input.IsModalBlocking(), sceneRoot, persistentRoot).Button == button)
             {
                 input.Trace?.Tapped(button);
                 button.Click();

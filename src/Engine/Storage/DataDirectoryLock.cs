@@ -27,15 +27,18 @@ public sealed class DataDirectoryLock : IDisposable
 
     /// <summary>
     /// Makes the folder if needed, proves it can be written and takes the lock. Returns the lock, or
-    /// null with <paramref name="inUse"/> set when another game holds it. Throws the I/O error when
-    /// the folder cannot be made or written.
+    /// null with <paramref name="inUse"/> set when another game holds it, or with
+    /// <paramref name="unlockable"/> saying why the lock file itself cannot be opened (left unreadable
+    /// by a start as another user, say): the folder is then used as a second game would use it.
+    /// Throws the I/O error when the folder cannot be made or written.
     /// </summary>
-    public static DataDirectoryLock? TryAcquire(string directory, out bool inUse)
+    public static DataDirectoryLock? TryAcquire(string directory, out bool inUse, out string? unlockable)
     {
         inUse = false;
+        unlockable = null;
         System.IO.Directory.CreateDirectory(directory);
         var lockPath = Path.Combine(directory, FileName);
-        FileStream stream;
+        FileStream? stream = null;
         try
         {
             stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -44,6 +47,11 @@ public sealed class DataDirectoryLock : IDisposable
         {
             inUse = true;
             return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            // Whether the game may go on depends on the folder, which the probe below checks.
+            unlockable = e.Message;
         }
         try
         {
@@ -54,10 +62,10 @@ public sealed class DataDirectoryLock : IDisposable
         }
         catch
         {
-            stream.Dispose();
+            stream?.Dispose();
             throw;
         }
-        return new DataDirectoryLock(directory, stream);
+        return stream == null ? null : new DataDirectoryLock(directory, stream);
     }
 
     public void Dispose() => stream.Dispose();

@@ -18,7 +18,6 @@ namespace SprinkleKitchen.Game.Access;
 public sealed class KeyboardPlay : Component
 {
     public const string RingName = "FocusRing";
-    public const string RingArt = "ui/focus-ring";
 
     /// <summary>Things whose centres lie closer than this in height share a row, read left to right.</summary>
     private const float RowHeight = 0.9f;
@@ -51,7 +50,8 @@ public sealed class KeyboardPlay : Component
         var kit = new SceneKit(scene);
         var root = kit.Canvas(PlayAccess.RootName);
         scene.Runtime.DontDestroyOnLoad(root);
-        var ring = kit.Picture(root, RingName, RingArt, 0, 0, SortingLayers.Overlay);
+        var ring = kit.Empty(root, RingName);
+        FocusOutline.Build(kit, ring);
         ring.SetActive(false);
         var play = root.AddComponent(new KeyboardPlay());
         play.access = access;
@@ -115,6 +115,11 @@ public sealed class KeyboardPlay : Component
                 Current = IsShowing ? Next(Current) : Current ?? First();
                 IsShowing = true;
             }
+            else if (input.KeyDown(Key.TabBack))
+            {
+                Current = IsShowing ? Previous(Current) : Current ?? First();
+                IsShowing = true;
+            }
             else if (IsShowing)
             {
                 Current ??= First();
@@ -154,6 +159,16 @@ public sealed class KeyboardPlay : Component
         }
         var at = from == null ? -1 : candidates.IndexOf(from);
         return candidates[(at + 1) % candidates.Count];
+    }
+
+    private SceneObject? Previous(SceneObject? from)
+    {
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+        var at = from == null ? 0 : candidates.IndexOf(from);
+        return candidates[(at - 1 + candidates.Count) % candidates.Count];
     }
 
     /// <summary>Does with the thing what a tap on it would: presses a button, picks a prop up, sends the carried prop there or puts it down.</summary>
@@ -327,13 +342,9 @@ public sealed class KeyboardPlay : Component
             centre = target.TransformPoint(box.Offset);
             size = box.Size * Abs(target.WorldScale);
         }
-        // World units to design pixels; a gentle beat keeps the ring easy to spot.
-        var across = MathF.Max(size.X, size.Y) * 100f * 1.15f + 30f;
-        var beat = 1f + 0.05f * MathF.Sin((float)(Runtime.Time.RealTime * Math.PI * 2 / 1.2));
-        var scale = Math.Clamp(across / ArtSize, 0.55f, 2.4f) * beat;
-        ring.Position = new Vector3(centre, 0);
-        ring.LocalScale = new Vector3(scale, scale, 1);
+        // A gentle beat keeps the ring easy to spot.
+        var beat = 1f + 0.04f * MathF.Sin((float)(Runtime.Time.RealTime * Math.PI * 2 / 1.2));
+        ring.Position = new Vector3(FocusOutline.Place(ring, centre, size, beat), 0);
     }
 
-    private static float ArtSize => Art.ArtLibrary.SizeOf(RingArt).X;
 }

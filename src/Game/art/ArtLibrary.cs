@@ -32,6 +32,10 @@ public static class ArtLibrary
         return reader.ReadToEnd();
     }
 
+    /// <summary>The picture's SVG file as stored (UTF-8), to read without making a string of it; null for a missing picture.</summary>
+    public static Stream? OpenSvg(string name) =>
+        Resources.Value.TryGetValue(name, out var resource) ? Assembly.GetManifestResourceStream(resource) : null;
+
     /// <summary>The picture's size in design pixels; zero for a missing picture.</summary>
     public static Vector2 SizeOf(string name)
     {

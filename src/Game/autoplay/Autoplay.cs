@@ -187,7 +187,7 @@ public sealed class Autoplay
             if (bot.Find(name) is { ActiveInHierarchy: true } button && button.GetComponent<Engine.Components.UiButton>() is { CanTap: true })
             {
                 overlayTried = name;
-                if (bot.Mode == BotMode.Keys && bot.KeyTowards(button))
+                if (bot.Mode is BotMode.Keys or BotMode.Pad && bot.KeyTowards(button))
                 {
                     overlayWait = 2;
                     return true;
@@ -277,6 +277,9 @@ public sealed class Autoplay
             {
                 case BotAction.KeyPress k:
                     runtime.Input.PressKey(k.Key);
+                    break;
+                case BotAction.PadPress p:
+                    Engine.Input.GamePad.Of(runtime).Press(p.Button);
                     break;
                 case BotAction.PointerDown d:
                     runtime.Input.PointerDown(d.Screen);

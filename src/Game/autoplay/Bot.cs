@@ -9,8 +9,8 @@ namespace SprinkleKitchen.Game.Autoplay;
 
 /// <summary>
 /// What a scene script can do: find objects and press, drag and release at their screen positions.
-/// In <see cref="BotMode.Taps"/> and <see cref="BotMode.Keys"/> the bot plays the same script with
-/// taps or keys alone (<see cref="Translate"/>).
+/// In <see cref="BotMode.Taps"/>, <see cref="BotMode.Keys"/> and <see cref="BotMode.Pad"/> the bot
+/// plays the same script with taps, keys or a gamepad alone (<see cref="Translate"/>).
 /// </summary>
 public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
 {
@@ -36,16 +36,33 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         heading = null;
     }
 
-    /// <summary>In keys mode, one key towards using the button: Tab until the ring is on it, then Enter. False when that is not possible.</summary>
+    /// <summary>
+    /// In keys or pad mode, one press towards using the button: Tab (the D-pad) until the ring is on
+    /// it, then Enter (A). False when that is not possible.
+    /// </summary>
     public bool KeyTowards(SceneObject button)
     {
         if (Runtime.FindObjectOfType<KeyboardPlay>() is not { } keys)
         {
             return false;
         }
-        Runtime.Input.PressKey(keys.IsShowing && keys.Current == button ? Key.Enter : Key.Tab);
+        var use = keys.IsShowing && keys.Current == button;
+        if (Mode == BotMode.Pad)
+        {
+            GamePad.Of(Runtime).Press(use ? PadButton.A : PadButton.Right);
+        }
+        else
+        {
+            Runtime.Input.PressKey(use ? Key.Enter : Key.Tab);
+        }
         return true;
     }
+
+    /// <summary>The ring on by one: Tab, or the D-pad in pad mode.</summary>
+    private BotAction RingOn() => Mode == BotMode.Pad ? new BotAction.PadPress(PadButton.Right) : new BotAction.KeyPress(Key.Tab);
+
+    /// <summary>What the ring is on, used: Enter, or A in pad mode.</summary>
+    private BotAction RingUse() => Mode == BotMode.Pad ? new BotAction.PadPress(PadButton.A) : new BotAction.KeyPress(Key.Enter);
 
     public SceneObject? Find(string name) => Runtime.FindObject(name);
 
@@ -211,7 +228,7 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
             yield break;
         }
         var world = WorldOf(screen);
-        if (Mode == BotMode.Keys)
+        if (Mode is BotMode.Keys or BotMode.Pad)
         {
             foreach (var place in PlacesAlong(WorldOf(fromScreen), world, carried))
             {
@@ -309,12 +326,12 @@ public sealed class Bot(Runtime runtime, BotMode mode = BotMode.Drags)
         }
         for (var i = 0; i < keys.Candidates.Count + SpareTabs && !(keys.IsShowing && keys.Current == thing); i++)
         {
-            yield return new BotAction.KeyPress(Key.Tab);
+            yield return RingOn();
             yield return new BotAction.Frames(1);
         }
         if (keys.IsShowing && keys.Current == thing)
         {
-            yield return new BotAction.KeyPress(Key.Enter);
+            yield return RingUse();
             yield return new BotAction.Frames(2);
         }
     }

@@ -13,6 +13,8 @@ public abstract record BotAction
 
     public sealed record KeyPress(Engine.Input.Key Key) : BotAction;
 
+    public sealed record PadPress(Engine.Input.PadButton Button) : BotAction;
+
     /// <summary>Waits a number of frames (1 = the next frame).</summary>
     public sealed record Frames(int Count) : BotAction;
 

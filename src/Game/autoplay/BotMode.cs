@@ -11,4 +11,7 @@ public enum BotMode
 
     /// <summary>The keyboard only: Tab to the prop, Enter, Tab to each place it goes, Enter.</summary>
     Keys,
+
+    /// <summary>A gamepad only: the D-pad to the prop, A, the D-pad to each place it goes, A.</summary>
+    Pad,
 }

@@ -27,7 +27,7 @@ public static class CakeArt
     /// <summary>Design y of the batter tank's nozzle tips, where each stream starts.</summary>
     public const float NozzleY = 262f;
 
-    private static readonly Vector2[] BatterOffsets = [new(0, 54), new(0, 54), new(0, 70)];
+    private static readonly Vector2[] BatterOffsets = [new(0, 54), new(0, 54), new(0, 52)];
 
     public static string Mould(int i) => Art(i, "mould");
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Scenes;
 
@@ -15,8 +16,9 @@ public static class LoadingScreenScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Loading));
         kit.Image(canvas, "Background", "loading/loading-background", 0, 0);
-        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 90);
+        var cupcake = kit.Picture(canvas, "Cupcake", "loading/loading-cupcake", 0, 70);
         cupcake.LocalScale = new Vector3(1.35f, 1.35f, 1);
         SceneKit.Bob(cupcake, 36f, 0.55f);
         kit.Sparkles(canvas, "Sparkles", 0, 150, new Vector2(420, 300));
@@ -25,6 +27,7 @@ public static class LoadingScreenScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;
         fill.FillAmount = 0;
+        cupcake.AddComponent(new HopsAtMarks { Bar = fill });
         var caption = kit.Label(canvas, "Caption", Caption, 0, -380, 1200, 90, 56);
         Text.Translated.On(caption, Text.TextKeys.LoadingCaption);
 

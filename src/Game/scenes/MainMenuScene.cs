@@ -37,6 +37,7 @@ public static class MainMenuScene
         });
 
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Menu));
         kit.Image(canvas, "Background", "menu/menu-background", 0, 0);
         kit.Picture(canvas, "RollingPin", "menu/rolling-pin", -320, -360);
         kit.Picture(canvas, "Whisk", "menu/whisk", 700, -300).LocalEulerAngles = new Vector3(0, 0, -18);
@@ -51,7 +52,7 @@ public static class MainMenuScene
         var play = kit.Button(canvas, "PlayBtn", "ui/play-button", 0, -170, controller.PlayBtnClicked);
         SceneKit.Pulse(play, 1.08f, 0.7f);
         kit.Button(canvas, "RateBtn", "ui/rate-button", 640, 330, controller.RateBtnClicked);
-        kit.Button(canvas, "PolicyBtn", "ui/privacy-button", 450, 330, controller.PolicyBtnClicked);
+        kit.Button(canvas, "PolicyBtn", "ui/privacy-button", -850, -400, controller.PolicyBtnClicked);
 
         Frame.Corner.CornerPanel.AddEntry(kit, SettingsPanel.Add(kit, canvas, controller));
         var album = AlbumPanelLayout.Add(kit, canvas);

@@ -239,20 +239,26 @@ public sealed class SceneKit(Scene scene)
         var privacy = Empty(canvas, "PrivacyPanel");
         privacy.SetActive(false);
         settings.privecyPanel = privacy;
+        KitchenFriend.Add(this, canvas);
         return settings;
     }
 
     /// <summary>A hand or an arrow that bobs over what waits for the child; hidden until its stage.</summary>
+    public const string HandArt = "ui/hand-indicator";
+
+    /// <summary>From the hand picture's centre to its fingertip, the picture's bottom-left corner.</summary>
+    public static Vector2 HandTip => ArtLibrary.SizeOf(HandArt) * new Vector2(0.42f, 0.43f);
+
     public SceneObject Hint(SceneObject parent, string name, float x, float y, HintKind kind = HintKind.Hand, float turn = 0)
     {
-        var art = kind == HintKind.Hand ? "ui/hand-indicator" : "ui/arrow-indicator";
+        var art = kind == HintKind.Hand ? HandArt : "ui/arrow-indicator";
         var holder = Empty(parent, name, x, y);
         holder.LocalEulerAngles = new Vector3(0, 0, turn);
         // (x, y) is where the hint points: the hand's fingertip is its picture's bottom-left corner,
         // the arrow's tip the middle of its bottom edge. The bob runs on the picture, a child, so the
         // holder stays where the scene put it.
         var size = ArtLibrary.SizeOf(art);
-        var tip = kind == HintKind.Hand ? size * new Vector2(0.42f, 0.43f) : new Vector2(0, size.Y / 2f);
+        var tip = kind == HintKind.Hand ? HandTip : new Vector2(0, size.Y / 2f);
         var picture = Picture(holder, name + " Picture", art, tip.X, tip.Y);
         Bob(picture, 26f, 0.5f);
         holder.SetActive(false);
@@ -262,9 +268,8 @@ public sealed class SceneKit(Scene scene)
     /// <summary>A hand that shows a drag: from where to pick something up to where it goes, again and again.</summary>
     public SceneObject DragHint(SceneObject parent, string name, Vector2 from, Vector2 to)
     {
-        // The fingertip is the picture's bottom-left corner.
-        var tip = ArtLibrary.SizeOf("ui/hand-indicator") * new Vector2(0.42f, 0.43f);
-        var hand = Picture(parent, name, "ui/hand-indicator", from.X + tip.X, from.Y + tip.Y);
+        var tip = HandTip;
+        var hand = Picture(parent, name, HandArt, from.X + tip.X, from.Y + tip.Y);
         hand.AddComponent(new LoopingTween
         {
             Kind = LoopKind.Move,

@@ -19,4 +19,11 @@ public static class SoundNames
     public const string Broom = "broom";
     public const string Egg = "egg";
     public const string Complete = "complete";
+
+    // What things say when they are tapped, one for each kind of stuff.
+    public const string Boing = "boing";
+    public const string Knock = "knock";
+    public const string Clink = "clink";
+    public const string Rustle = "rustle";
+    public const string Squish = "squish";
 }

@@ -29,6 +29,11 @@ public static class SoundRecipes
         [SoundNames.Broom] = Recipe.Effect(0.36, 0.75f, Effects.Broom),
         [SoundNames.Egg] = Recipe.Effect(0.3, 0.9f, Effects.Egg),
         [SoundNames.Complete] = Recipe.Effect(1.0, 0.9f, Effects.Complete),
+        [SoundNames.Boing] = Recipe.Effect(0.32, 0.5f, TouchSounds.Boing),
+        [SoundNames.Knock] = Recipe.Effect(0.2, 0.55f, TouchSounds.Knock),
+        [SoundNames.Clink] = Recipe.Effect(0.5, 0.5f, TouchSounds.Clink),
+        [SoundNames.Rustle] = Recipe.Effect(0.24, 0.5f, TouchSounds.Rustle),
+        [SoundNames.Squish] = Recipe.Effect(0.24, 0.55f, TouchSounds.Squish),
 
         // The seam may only move by a few milliseconds, so the tune still starts on its first beat.
         [Music] = new Recipe(Tune.Length, true, 0.35f, Tune.Draw, SeamSearch: Dsp.Samples(0.01)),
@@ -38,6 +43,7 @@ public static class SoundRecipes
         [
             SoundNames.Clicked, SoundNames.In, SoundNames.Oven, SoundNames.Cream, SoundNames.Play, SoundNames.Fill, SoundNames.Pour,
             SoundNames.Sprinkles, SoundNames.WellDone, SoundNames.Awesome, SoundNames.Broom, SoundNames.Egg, SoundNames.Complete,
+            SoundNames.Boing, SoundNames.Knock, SoundNames.Clink, SoundNames.Rustle, SoundNames.Squish,
         ];
 
     /// <summary>True for the effect names and <see cref="Music"/> (case-sensitive).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Autoplay;
 using SprinkleKitchen.Testing;
@@ -12,7 +13,7 @@ namespace SprinkleKitchen.Tests.Access;
 public class BotModeTests
 {
     /// <summary>What a run did: the scenes in the order they loaded, and how the pointer was used.</summary>
-    private sealed record Run(List<int> Scenes, string? Stuck, List<string> Errors, bool PointerUsed, double LongestPress, bool MovedWhilePressed);
+    private sealed record Run(List<int> Scenes, string? Stuck, List<string> Errors, bool PointerUsed, double LongestPress, bool MovedWhilePressed, int PadPresses);
 
     private static Run PlayThrough(BotMode mode)
     {
@@ -48,7 +49,7 @@ public class BotModeTests
                 pressedAt = null;
             }
         }
-        return new Run(scenes, bot.StuckReport, [.. host.Lines.Errors], pointerUsed, longest, moved);
+        return new Run(scenes, bot.StuckReport, [.. host.Lines.Errors], pointerUsed, longest, moved, GamePad.Of(host.Runtime).Presses);
     }
 
     private static readonly Lazy<Run> ByDrags = new(() => PlayThrough(BotMode.Drags));
@@ -65,15 +66,17 @@ public class BotModeTests
     [Theory]
     [InlineData(BotMode.Taps)]
     [InlineData(BotMode.Keys)]
+    [InlineData(BotMode.Pad)]
     public void EveryModeGetsAsFarAsDraggingThroughTheSameScenes(BotMode mode)
     {
         var run = PlayThrough(mode);
         Assert.True(run.Stuck == null, run.Stuck);
         Assert.Equal(ByDrags.Value.Scenes, run.Scenes);
         Assert.Empty(run.Errors);
-        if (mode == BotMode.Keys)
+        Assert.Equal(mode == BotMode.Pad, run.PadPresses > 0);
+        if (mode is BotMode.Keys or BotMode.Pad)
         {
-            Assert.False(run.PointerUsed, "the keyboard bot never touches the pointer");
+            Assert.False(run.PointerUsed, $"the {mode} bot never touches the pointer");
         }
         else
         {

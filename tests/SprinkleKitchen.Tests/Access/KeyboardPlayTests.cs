@@ -242,9 +242,10 @@ public class KeyboardPlayTests
         var host = GatePlay.AtMenu();
         host.PressKey(Key.Tab);
         Assert.True(Ring(host).ActiveSelf);
-        host.PressAt(host.ScreenOfWorld(new Vector2(-8f, -4f)));
+        // On the window painted on the wall: nothing there takes the press.
+        host.PressAt(host.ScreenOfWorld(new Vector2(-7.2f, 1.6f)));
         Assert.False(Ring(host).ActiveSelf);
-        host.ReleaseAt(host.ScreenOfWorld(new Vector2(-8f, -4f)));
+        host.ReleaseAt(host.ScreenOfWorld(new Vector2(-7.2f, 1.6f)));
 
         TabTo(host, host.Find("PlayBtn"));
         host.PressKey(Key.Space);

@@ -12,6 +12,7 @@ public class PlayModeCommandLineTests
         { ["--autoplay", "drags"], BotMode.Drags },
         { ["--autoplay", "taps"], BotMode.Taps },
         { ["--autoplay=keys"], BotMode.Keys },
+        { ["--autoplay", "pad"], BotMode.Pad },
         { ["--autoplay", "keys", "--exit-when-done"], BotMode.Keys },
         // A following option is not a mode: the bot drags and the option is read.
         { ["--autoplay", "--exit-when-done"], BotMode.Drags },
@@ -30,7 +31,7 @@ public class PlayModeCommandLineTests
     }
 
     [Theory]
-    [InlineData(new[] { "--autoplay=swipes" }, "--autoplay plays by drags, taps or keys, not 'swipes'")]
+    [InlineData(new[] { "--autoplay=swipes" }, "--autoplay plays by drags, taps, keys or pad, not 'swipes'")]
     [InlineData(new[] { "--autoplay", "swipes" }, "unexpected argument 'swipes'")]
     [InlineData(new[] { "--scan" }, "--scan needs a number of seconds")]
     [InlineData(new[] { "--scan", "soon" }, "--scan must be a number of seconds from 0.2 to 60, not 'soon'")]

@@ -31,6 +31,22 @@ internal sealed class RecordingAlbumPictures : IAlbumPictures
         return Png(width, height, SKColors.Beige);
     }
 
+    /// <summary>Set to hold each page drawn "later" until the test hands it back, as the window's worker does.</summary>
+    public List<Action>? HeldPages { get; set; }
+
+    public void PrintLater(Scene page, int width, int height, Action<byte[]?, string?> done)
+    {
+        var png = Print(page, width, height, out var problem);
+        if (HeldPages == null)
+        {
+            done(png, problem);
+        }
+        else
+        {
+            HeldPages.Add(() => done(png, problem));
+        }
+    }
+
     public string? Open(string path, out Vector2 size, out string? problem)
     {
         size = Vector2.Zero;

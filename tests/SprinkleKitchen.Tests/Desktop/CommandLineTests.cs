@@ -34,10 +34,11 @@ public class CommandLineTests
     [InlineData(new[] { "--autoplay", "--exit-when-done" }, false, true)]
     [InlineData(new[] { "--exit-when-done", "--fixed-step", "--autoplay" }, true, true)]
     [InlineData(new string[0], false, false)]
-    public void TheMachineRunFlagsAreReadInAnyOrder(string[] args, bool fixedStep, bool exitWhenDone)
+    [InlineData(new[] { "--passes", "1", "--exit-when-done", "--autoplay" }, false, true, 1)]
+    public void TheMachineRunFlagsAreReadInAnyOrder(string[] args, bool fixedStep, bool exitWhenDone, int? passes = null)
     {
         var o = CommandLine.Parse(args).Options!;
-        Assert.Equal((fixedStep, exitWhenDone), (o.FixedStep, o.ExitWhenDone));
+        Assert.Equal((fixedStep, exitWhenDone, passes), (o.FixedStep, o.ExitWhenDone, o.Passes));
     }
 
     [Theory]
@@ -53,6 +54,7 @@ public class CommandLineTests
     [InlineData("--ads-debug")]
     [InlineData("--fixed-step")]
     [InlineData("--exit-when-done")]
+    [InlineData("--passes")]
     [InlineData("--stats")]
     [InlineData("--trace-input")]
     [InlineData("--start-scene")]
@@ -96,6 +98,7 @@ public class CommandLineTests
     [InlineData("--log")]
     [InlineData("--exit-when-done")]
     [InlineData("--fixed-step", "--exit-when-done")]
+    [InlineData("--autoplay", "--passes", "2")]
     [InlineData("--autoplay", "--fixed-step=yes")]
     public void BadInputIsOneErrorAndNoOptions(params string[] args)
     {
@@ -106,21 +109,4 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', line);
         Assert.StartsWith("sprinkle-kitchen: ", line);
     }
-
-    [Theory]
-    [InlineData(true, "/x/config", "/home/kid", "/ad", "/x/config/sprinkle-kitchen")]
-    [InlineData(true, null, "/home/kid", "/ad", "/home/kid/.config/sprinkle-kitchen")]
-    [InlineData(true, "", "/home/kid", "/ad", "/home/kid/.config/sprinkle-kitchen")]
-    [InlineData(false, "/x/config", "/home/kid", "/ad", "/ad/sprinkle-kitchen")]
-    public void TheDataDirectoryFollowsThePlatformsConvention(bool linux, string? xdg, string home, string appData, string expected) =>
-        Assert.Equal(expected, CommandLine.DefaultDataDirectory(linux, xdg, home, appData));
-
-    [Theory]
-    [InlineData("/tmp/data", true, "/x/share", "/home/kid", "/tmp/data/album")]
-    [InlineData(null, true, "/x/share", "/home/kid", "/x/share/sprinkle-kitchen/album")]
-    [InlineData(null, true, null, "/home/kid", "/home/kid/.local/share/sprinkle-kitchen/album")]
-    [InlineData(null, true, "relative/share", "/home/kid", "/home/kid/.local/share/sprinkle-kitchen/album")]
-    [InlineData(null, false, "/x/share", "/home/kid", "/lad/sprinkle-kitchen/album")]
-    public void TheAlbumLivesUnderTheDataDirectoryWhenOneIsGivenElseInTheUsersDataFolder(string? dataDir, bool linux, string? xdg, string home, string expected) =>
-        Assert.Equal(expected, CommandLine.AlbumDirectory(dataDir, linux, xdg, home, "/lad"));
 }

@@ -84,6 +84,57 @@ public class PackagingTests
         Assert.True(worst <= 8, $"{path} differs from the icon's drawing by {worst}: run dotnet run --project tools/IconSet");
     }
 
+    [Fact]
+    public void TheWindowsAndMacIconFilesHoldThePngSetsPictures()
+    {
+        byte[] Png(int side) => File.ReadAllBytes(Path.Combine(Packaging, "icons", $"{side}x{side}", "sprinkle-kitchen.png"));
+        const string Redraw = ": run dotnet run --project tools/IconSet";
+
+        // An .ico: a directory of (width, height, ..., size, offset) entries, 0 standing for 256.
+        var ico = File.ReadAllBytes(Path.Combine(Packaging, "windows", "sprinkle-kitchen.ico"));
+        Assert.Equal((0, 1), (BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2)));
+        var sides = new List<int>();
+        for (var i = 0; i < BitConverter.ToUInt16(ico, 4); i++)
+        {
+            var entry = 6 + 16 * i;
+            var side = ico[entry] == 0 ? 256 : ico[entry];
+            Assert.Equal(ico[entry], ico[entry + 1]);
+            var png = ico.AsSpan((int)BitConverter.ToUInt32(ico, entry + 12), (int)BitConverter.ToUInt32(ico, entry + 8));
+            Assert.True(png.SequenceEqual(Png(side)), $"the .ico's {side} px picture is stale{Redraw}");
+            sides.Add(side);
+        }
+        Assert.Equal([16, 24, 32, 48, 256], sides.Intersect([16, 24, 32, 48, 256]).Order());
+
+        // An .icns: "icns", its length, then big-endian (type, length, picture) entries.
+        var icns = File.ReadAllBytes(Path.Combine(Packaging, "macos", "sprinkle-kitchen.icns"));
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+        var bySide = new Dictionary<string, int>
+        {
+            ["icp4"] = 16,
+            ["icp5"] = 32,
+            ["icp6"] = 64,
+            ["ic07"] = 128,
+            ["ic08"] = 256,
+            ["ic09"] = 512,
+            ["ic11"] = 32,
+            ["ic12"] = 64,
+            ["ic13"] = 256,
+            ["ic14"] = 512,
+        };
+        var types = new List<string>();
+        for (var at = 8; at < icns.Length;)
+        {
+            var type = System.Text.Encoding.ASCII.GetString(icns, at, 4);
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+            Assert.True(icns.AsSpan(at + 8, length - 8).SequenceEqual(Png(bySide[type])), $"the .icns's {type} picture is stale{Redraw}");
+            types.Add(type);
+            at += length;
+        }
+        // What the Finder and the Dock ask for, at one and two pixels to the point.
+        Assert.Superset(new HashSet<string> { "icp4", "icp5", "ic07", "ic08", "ic09", "ic11", "ic13", "ic14" }, types.ToHashSet());
+    }
+
     [Theory]
     [InlineData(16)]
     [InlineData(64)]

@@ -256,13 +256,4 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.NotNull(cache.TakeProblem());
         Assert.Null(cache.TakeProblem());
     }
-
-    [Theory]
-    [InlineData(true, "/x/cache", "/home/kid", "/la", "/x/cache/sprinkle-kitchen/art")]
-    [InlineData(true, null, "/home/kid", "/la", "/home/kid/.cache/sprinkle-kitchen/art")]
-    [InlineData(true, "relative", "/home/kid", "/la", "/home/kid/.cache/sprinkle-kitchen/art")]
-    [InlineData(false, "/x/cache", "/home/kid", "/la", "/la/sprinkle-kitchen/art")]
-    [InlineData(true, null, "", "/la", null)]
-    public void TheCacheFollowsThePlatformsConvention(bool linux, string? xdg, string home, string local, string? expected) =>
-        Assert.Equal(expected, RasterDiskCache.DefaultDirectory(linux, xdg, home, local));
 }

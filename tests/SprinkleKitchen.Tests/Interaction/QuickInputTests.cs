@@ -118,4 +118,28 @@ public class QuickInputTests
         host.Run(1);
         Assert.False(banana.GetComponent<Drag>()!.IsHeld, "the prop the key picked up is let go");
     }
+
+    [Fact]
+    public void AFingerOnPlayWhenTheKeyboardOpensTheSettingsPanelDoesNotStartTheGameUnderIt()
+    {
+        var host = GameFlow.AtMenu();
+        var play = host.ScreenOf(host.Find("PlayBtn"));
+        host.PressAt(play);
+        var keys = host.Get<KeyboardPlay>();
+        for (var i = 0; i < 20 && keys.Current?.Name != "SettingBtn"; i++)
+        {
+            host.PressKey(Key.Tab);
+        }
+        host.PressKey(Key.Enter);
+        Assert.True(SettingController.IsPanelOpen(host.Runtime));
+        host.ReleaseAt(play);
+        host.Step(2);
+        Assert.Equal(0, host.SceneIndex);
+        // Closed again, the menu is as it was and Play plays.
+        host.Tap(host.Find("CloseBtn"));
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        host.Tap(host.Find("PlayBtn"));
+        host.Step();
+        Assert.Equal(1, host.SceneIndex);
+    }
 }

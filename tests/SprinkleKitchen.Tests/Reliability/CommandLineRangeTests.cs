@@ -17,9 +17,14 @@ public class CommandLineRangeTests
     [InlineData("--size", "1280x1e9")]
     [InlineData("--size", "-1280x720")]
     [InlineData("--size", "9999999999x720")]
+    [InlineData("--passes", "0")]
+    [InlineData("--passes", "101")]
+    [InlineData("--passes", "1.5")]
+    [InlineData("--passes", "-1")]
+    [InlineData("--passes", "99999999999")]
     public void AValueOutOfRangeIsOneLineAndNoOptions(string option, string value)
     {
-        var parsed = CommandLine.Parse([option, value]);
+        var parsed = CommandLine.Parse(["--autoplay", "--exit-when-done", option, value]);
 
         Assert.Null(parsed.Options);
         var line = CommandLine.ErrorLine(parsed.Error!);

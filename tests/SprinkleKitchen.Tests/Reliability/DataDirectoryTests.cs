@@ -51,6 +51,55 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Empty(lines.Errors);
     }
 
+    public static TheoryData<string> UnopenableLocks()
+    {
+        var cases = new TheoryData<string> { "a folder" };
+        // Root opens any file whatever its mode; an unreadable file can only be shown as a user.
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+        {
+            cases.Add("unreadable");
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnopenableLocks))]
+    public void ALockFileThatCannotBeOpenedLeavesTheGameReadingButNotWritingTheFolder(string what)
+    {
+        var path = Path.Combine(root.FullName, "data");
+        using (var earlier = DataDirectory.Open(path, log, out _)!)
+        {
+            earlier.Preferences.SetInt("ConsentSet", 1);
+        }
+        var lockPath = Path.Combine(path, ".lock");
+        if (what == "a folder")
+        {
+            File.Delete(lockPath);
+            Directory.CreateDirectory(lockPath);
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(lockPath, UnixFileMode.None);
+        }
+        var stored = File.ReadAllText(Path.Combine(path, DesktopApp.PreferencesFile));
+
+        using (var data = DataDirectory.Open(path, log, out var problem))
+        {
+            Assert.Null(problem);
+            Assert.NotNull(data);
+            Assert.True(data.InUseElsewhere, what);
+            Assert.Equal(1, data.Preferences.GetInt("ConsentSet"));
+            data.Preferences.SetInt("Music", 3);
+        }
+
+        var line = Assert.Single(lines.Infos, l => l.StartsWith("Cannot lock", StringComparison.Ordinal));
+        Assert.Contains(lockPath, line, StringComparison.Ordinal);
+        Assert.Empty(lines.Errors);
+        // Whoever else may hold the lock keeps the only right to write.
+        Assert.Equal(stored, File.ReadAllText(Path.Combine(path, DesktopApp.PreferencesFile)));
+        Assert.Equal(what == "a folder", Directory.Exists(lockPath));
+    }
+
     public static TheoryData<string, string> Unusable => new()
     {
         { "a file", "taken" },
@@ -77,33 +126,11 @@ public sealed class DataDirectoryTests : IDisposable
         var file = Path.Combine(root.FullName, "not-a-folder");
         File.WriteAllText(file, "");
 
-        var result = RunWithoutWindow(["--data-dir", file, "--exit-after", "1"]);
+        var result = GameProcessRunner.RunWithoutDisplay(["--data-dir", file, "--exit-after", "1"], TimeSpan.FromMinutes(2));
 
         Assert.Equal(2, result.ExitCode);
         var errorLines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("INFO ", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(errorLines);
         Assert.StartsWith("sprinkle-kitchen: cannot use the data directory", line);
-    }
-
-    /// <summary>The game stops before it opens a window here, so no display is needed.</summary>
-    private static GameProcessRunner.Result RunWithoutWindow(string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(GameProcessRunner.GameDll());
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-        start.Environment.Remove("DISPLAY");
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        return new GameProcessRunner.Result(process.ExitCode, output.Result, error.Result);
     }
 }

@@ -296,7 +296,7 @@ internal sealed class Monkey
         {
             inStuckEpisode = true;
             figures.StuckEpisodes++;
-            Report($"nothing to use for {idle:0.0} s (time scale {host.Runtime.Time.TimeScale}, overlay {host.Runtime.Input.IsModalBlocking()})");
+            Report($"nothing to use for {idle:0.0} s (time scale {host.Runtime.Time.TimeScale}{(host.Runtime.Time.IsHeld ? ", held by an overlay" : "")}, overlay {host.Runtime.Input.IsModalBlocking()})");
         }
     }
 

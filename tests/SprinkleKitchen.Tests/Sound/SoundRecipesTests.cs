@@ -8,7 +8,8 @@ public sealed class SoundRecipesTests
 
     // The names the scenes ask for; a typo here would silently mute a sound in the game.
     private static readonly string[] ExpectedEffects =
-        ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete"];
+        ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete",
+            "boing", "knock", "clink", "rustle", "squish"];
 
     private static readonly string[] ExpectedLoops = ["oven", "cream", "fill", "pour", "sprinkles", SoundRecipes.Music];
 

@@ -17,8 +17,9 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         ],
         ["02-1-Loading"] =
         [
-            new("background", 0.50f, 0.15f, 0xFFEADD),
-            new("cupcake wrapper", 0.45f, 0.50f, 0xD0BFF3),
+            // Below the frosting band, which hangs beneath the banner's 110 design pixels.
+            new("background", 0.15f, 0.30f, 0xFFEADD),
+            new("cupcake wrapper", 0.505f, 0.49f, 0xC1AAF0),
             // Between the colours of its two stripes, so either stripe passes.
             new("filled bar", 0.25f, 0.75f, 0xF88BA4),
             new("empty bar", 0.65f, 0.75f, 0xFFF4E0),

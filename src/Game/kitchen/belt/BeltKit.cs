@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;
@@ -98,6 +99,7 @@ public sealed class BeltKit(SceneKit kit)
         {
             // A slot's origin is the picture centre of a cake standing on the belt.
             slots[i] = Kit.Empty(mover, "Slot " + CakeArt.Shapes[i], SlotX[i], CakeArt.StandToCentre);
+            CakeCheer.Attach(Kit.Particles(slots[i], CakeCheer.Name, 0, 40, ParticlePreset.Sparkles, SortingLayers.Overlay));
         }
 
         var front = Kit.Empty(canvas, "InFrontOfBelt");
@@ -118,6 +120,7 @@ public sealed class BeltKit(SceneKit kit)
         {
             var o = Kit.Image(row, "Btn " + CakeArt.Shapes[i], icons[i], ButtonX(i), ButtonY);
             buttons[i] = o.AddComponent(new UiButton { Enabled = false });
+            o.AddComponent(new UsedLook());
         }
         // Hints after the buttons so that no button draws over a hand.
         for (var i = 0; i < icons.Count; i++)

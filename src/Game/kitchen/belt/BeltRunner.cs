@@ -1,7 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 
@@ -144,6 +144,7 @@ public sealed class BeltRunner
         {
             Sounds.Play(plan.Praise);
         }
+        CakeCheer.Cheer(belt.Mover);
         Move(BeltKit.AwayX, CarrySeconds, hum: true, Celebrate);
     }
 

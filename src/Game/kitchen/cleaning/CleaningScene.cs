@@ -4,8 +4,6 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
-using SprinkleKitchen.Game.Frame;
-using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;
@@ -63,6 +61,7 @@ public static class CleaningScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Cleaning));
 
         kit.Image(canvas, "Background", "cleaning/kitchen-background", 0, 0);
 

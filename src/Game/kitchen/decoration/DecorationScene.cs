@@ -64,6 +64,7 @@ public static class DecorationScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Decoration));
         var belt = new BeltKit(kit).Lay(canvas, DecorIcons);
 
         var shakerSize = ArtLibrary.SizeOf("decoration/sprinkle-shaker") * ShakerScale;

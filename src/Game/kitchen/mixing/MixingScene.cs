@@ -2,8 +2,8 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
-using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Mixing;
@@ -67,6 +67,7 @@ public static class MixingScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Mixing));
 
         kit.Image(canvas, "Background", "mixing/kitchen-background", 0, 0);
         var timer = kit.Empty(canvas, "Moveit");
@@ -75,8 +76,10 @@ public static class MixingScene
         var (bowl, front, layers) = AddIngredientBowl(kit, mixture);
         var props = AddIngredients(kit, mixture);
         var streams = AddPourEffects(kit, mixture);
-        // Points down into the bowl while an ingredient waits.
-        var hint = kit.Hint(mixture, "Indicator", 0, 20, HintKind.Arrow);
+        // On while an ingredient waits; the hand acts out the drag from it to the bowl.
+        var hint = kit.Empty(mixture, "Indicator");
+        hint.SetActive(false);
+        FollowingDragHint.Add(kit, mixture, "IngredientHand", props, front);
 
         var machine = kit.Empty(canvas, "MachinePanel");
         var m = AddMachine(kit, machine);
@@ -222,6 +225,7 @@ public static class MixingScene
         kit.Picture(bowl, "MachineBowlBack", "mixing/machine-bowl-back", 0, 300);
         var batter = kit.Image(bowl, "Mixture", "mixing/batter-1", 0, 190);
         var batterImage = SceneKit.VerticalFill(batter, amount: 1f);
+        batter.AddComponent(new SinksAsItEmpties());
         batter.AddComponent(new SceneAnimation
         {
             Frames = ["mixing/batter-1", "mixing/batter-2", "mixing/batter-3"],
@@ -235,6 +239,7 @@ public static class MixingScene
         outflow.LocalEulerAngles = new Vector3(0, 0, 180);
         var outflowImage = SceneKit.VerticalFill(outflow);
 
+        kit.Image(panel, "JugBatter", "mixing/batter-jug-fill", -227, -313).AddComponent(new FillsAsEmpties { Source = batterImage });
         kit.Picture(panel, "Jug", "mixing/batter-jug", -215, -370);
 
         // The beaters hang from the head straight over where the bowl stops, raised.

@@ -1,5 +1,4 @@
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;

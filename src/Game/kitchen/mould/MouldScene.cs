@@ -19,6 +19,7 @@ public static class MouldScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Mould));
         var belt = new BeltKit(kit).Lay(canvas, BeltKit.ShapeIcons);
 
         var tankHeight = ArtLibrary.SizeOf("mould/batter-tank").Y;

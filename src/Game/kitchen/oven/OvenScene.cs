@@ -3,7 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Game.Scenes;
 
@@ -34,6 +34,7 @@ public static class OvenScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Oven));
         var belt = new BeltKit(kit).Lay(canvas, icons: null);
 
         kit.Picture(belt.Behind, "OvenInside", "oven/oven-back", OvenCentre.X, OvenCentre.Y);
@@ -62,6 +63,7 @@ public static class OvenScene
 
         var bake = kit.Image(belt.Controls, "bakebtn", "oven/bake-button", BakeButton.X, BakeButton.Y);
         bake.AddComponent(new UiButton { Enabled = false });
+        bake.AddComponent(new UsedLook());
         var attention = bake.AddComponent(new LoopingTween
         {
             Kind = LoopKind.Scale,

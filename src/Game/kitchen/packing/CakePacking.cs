@@ -1,7 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Session;
@@ -209,7 +208,15 @@ public sealed class CakePacking : Component
         Progress.SendOff = 0;
         View.SendButtons[Cakes - 1].SetActive(false);
         View.RibbonBar.SetActive(false);
-        GameSession.Of(Runtime).Flow.Open(SceneId.Menu, viaLoading: true);
+        var flow = GameSession.Of(Runtime).Flow;
+        if (Runtime.FindObjectOfType<Scenes.BoxesMoment>() is { } boxes)
+        {
+            boxes.Show(() => flow.Open(SceneId.Menu, viaLoading: true));
+        }
+        else
+        {
+            flow.Open(SceneId.Menu, viaLoading: true);
+        }
     }
 
     private static UiImage ImageOf(SceneObject o) => o.GetComponent<UiImage>()!;

@@ -36,7 +36,7 @@ public static class PackingScene
 
     // In the box's design pixels: where the lid is set aside and put back, the cake's hop as the box
     // takes it and where it lands inside.
-    private static readonly Vector3 LidAside = new(339, -348, 0);
+    private static readonly Vector3 LidAside = new(290, -348, 0);
     private static readonly Vector2 LidOn = new(-6, -7);
     private static readonly Vector3 CakeHop = new(-260, -17, 0);
     private static readonly Vector3 CakeInBox = new(-70, -94, 0);
@@ -61,6 +61,7 @@ public static class PackingScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Packing));
         kit.Image(canvas, "Background", shop.Art("shop-background"), 0, 0);
 
         var box = kit.Empty(canvas, CakePacking.ReceiverName, BoxWaitingX, BoxY);
@@ -96,6 +97,8 @@ public static class PackingScene
 
         var hand = kit.DragHint(canvas, "indicator", from: new Vector2(CakeInX, CakeY), to: new Vector2(290, -160));
         OnTop(hand);
+        // Once a design or a ribbon is chosen, the hand moves on to the button that comes up.
+        FollowingTapHint.Add(kit, canvas, "StepHint", [.. bring, .. send], [designBar.Find("Design hint")!, ribbonBar.Find("Ribbon hint")!]);
 
         var fireworks = kit.Fireworks(canvas, "FireWorks", 290, 40);
 
@@ -105,6 +108,7 @@ public static class PackingScene
             box, front, lid, side, ribbons, designBar, designs, ribbonBar, ribbonButtons, cakes, bring, send, hand, fireworks,
             BoxInX, BoxWaitingX, DesignBarX, RibbonBarX, CakeInX, LidAside, new Vector3(LidOn, 0), CakeHop, CakeInBox);
         box.AddComponent(new CakePacking(view));
+        BoxesMoment.Add(kit, canvas, shop);
     }
 
     /// <summary>

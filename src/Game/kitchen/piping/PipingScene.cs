@@ -32,6 +32,7 @@ public static class PipingScene
     {
         var kit = new SceneKit(scene);
         var canvas = kit.Canvas();
+        canvas.AddComponent(new TouchAnswers(TouchTable.Piping));
         var belt = new BeltKit(kit).Lay(canvas, PipingIcons);
 
         var bagSize = ArtLibrary.SizeOf("piping/piping-bag") * BagScale;

@@ -13,6 +13,9 @@ namespace SprinkleKitchen.Tests.Kitchen.Cleaning;
 
 public class CleaningSceneTests
 {
+    /// <summary>The sounds the task played, leaving out what the things under the finger answer with.</summary>
+    private static List<string> TaskSounds(TestHost host) => [.. host.Audio.Played.Where(s => !TouchTable.Sounds.Contains(s))];
+
     private const double Frame = TestHost.Frame;
 
     // A stage change is a chain of tweens, each starting in the frame after the one before it ends.
@@ -162,7 +165,7 @@ public class CleaningSceneTests
         Assert.False(ColliderOn(apple));
         Assert.Equal(m.Bin, apple.Parent);
         Assert.False(m.TrashHint.ActiveSelf);
-        Assert.Equal(["in"], host.Audio.Played);
+        Assert.Equal(["in"], TaskSounds(host));
 
         host.Run(0.5 + Frame);
         Assert.True(apple.IsDestroyed);
@@ -223,7 +226,7 @@ public class CleaningSceneTests
         Assert.NotEqual(target, prop.Parent);
         Assert.Equal(stainBefore, target.GetComponent<UiImage>()?.Color.A);
         Assert.Equal((0, 0), (play.Manager.StageDone, play.Manager.Bought));
-        Assert.Empty(host.Audio.Played);
+        Assert.Empty(TaskSounds(host));
     }
 
     [Fact]
@@ -337,7 +340,7 @@ public class CleaningSceneTests
         Assert.Equal(m.Cart, flour.Parent);
         Assert.Equal(m.CartFront, m.Cart.GetChild(m.Cart.ChildCount - 1));
         Assert.False(m.CartHint.ActiveSelf);
-        Assert.Equal(["Clicked", "in"], host.Audio.Played);
+        Assert.Equal(["Clicked", "in"], TaskSounds(host));
 
         host.ReleaseAt(host.Runtime.Input.PointerScreen);
         host.RunUntil(() => play.Manager.Bought == 1, 1, "the jump to land");

@@ -2,6 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Kitchen.Mixing;
+using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 using static SprinkleKitchen.Tests.Kitchen.Mixing.MixingPlay;
 
@@ -9,6 +10,9 @@ namespace SprinkleKitchen.Tests.Kitchen.Mixing;
 
 public class MixingIngredientTests
 {
+    /// <summary>The sounds the task played, leaving out what the things under the finger answer with.</summary>
+    private static List<string> TaskSounds(TestHost host) => [.. host.Audio.Played.Where(s => !TouchTable.Sounds.Contains(s))];
+
     private const double Frame = TestHost.Frame;
 
 
@@ -139,7 +143,7 @@ public class MixingIngredientTests
         Assert.True(ColliderOn(m.Props[0]), "the milk still waits");
         Assert.True(m.Hint.ActiveSelf);
         Assert.NotNull(m.Props[0].GetComponent<LoopingTween>());
-        Assert.Empty(host.Audio.Played);
+        Assert.Empty(TaskSounds(host));
         if (held)
         {
             Assert.True(Vector3.Distance(home, m.Props[0].Position) < 1e-3f, "a dropped prop glides home");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
@@ -181,5 +182,34 @@ public class MixingMachineTests
         host.Run(1);
         Assert.False(play.Sound(sound).IsPlaying);
         Assert.Empty(host.Lines.Errors);
+    }
+
+    [Fact]
+    public void AsTheBowlEmptiesItsBatterSinksOnItsBottomAndRisesInTheJug()
+    {
+        var play = Open();
+        var m = play.View;
+        var host = play.Host;
+        play.ReadyToPour();
+        var jug = host.Find("JugBatter");
+        var sink = m.Batter.Object.GetComponent<SinksAsItEmpties>()!;
+        Assert.False(sink.IsWarping);
+        Assert.True(jug.GetComponent<UiImage>()!.Color.A < 0.01f, "the jug is empty before the pour");
+
+        host.Tap(m.PourButton);
+        host.RunUntil(() => Fill(m.Batter.Object) is > 0.2f and < 0.6f, 6, "the bowl to be half empty");
+        var image = m.Batter;
+        var height = image.Size.Y * m.Batter.Object.WorldScale.Y;
+        // The top rows kept, drawn lower by what has run out: the drawn bottom is the full picture's.
+        var keptBottom = m.Batter.Object.Position.Y + height / 2f - height * Fill(m.Batter.Object);
+        Assert.Equal(m.Batter.Object.Position.Y - height / 2f, keptBottom + sink.Warp.M32, 3);
+        Assert.Equal(1, image.FillOrigin);
+        Assert.True(sink.IsWarping);
+        var halfway = jug.LocalScale.X;
+        Assert.True(jug.GetComponent<UiImage>()!.Color.A > 0.5f, "batter shows in the jug");
+
+        host.RunUntil(() => Fill(m.Batter.Object) == 0f, 4, "the bowl to empty");
+        host.Step();
+        Assert.True(jug.LocalScale.X > halfway, "the jug's batter grew on");
     }
 }

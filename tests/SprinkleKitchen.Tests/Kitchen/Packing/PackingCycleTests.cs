@@ -15,7 +15,7 @@ public class PackingCycleTests
     private const double Slack = 4 * Frame;
 
     private static readonly Vector3 LidOn = new(-6, -7, 0);
-    private static readonly Vector3 LidAside = new(339, -348, 0);
+    private static readonly Vector3 LidAside = new(290, -348, 0);
 
     public static TheoryData<int> Shops => [8, 9, 10];
 

@@ -34,6 +34,13 @@ public class PackingPassTests
 
         play.Host.Audio.Clear();
         play.Host.Tap(play.View.SendButtons[2]);
+        // The three finished boxes stand together for a moment, then the loading screen comes.
+        var moment = play.Host.Get<BoxesMoment>();
+        Assert.True(moment.IsShowing);
+        play.Host.Run(BoxesMoment.Seconds - 0.2);
+        Assert.All(moment.Boxes, b => Assert.True(b.ActiveInHierarchy && b.LocalScale.X > 0.5f));
+        Assert.NotEqual(1, play.Host.SceneIndex);
+        play.Host.Run(0.4);
         Assert.Equal(SceneId.Menu, play.Host.Session.Flow.LoadingTarget);
         Assert.Equal(1, play.Host.SceneIndex);
         Assert.Contains("Clicked", play.Host.Audio.Played);

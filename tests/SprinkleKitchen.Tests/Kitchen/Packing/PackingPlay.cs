@@ -5,6 +5,7 @@ using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
+using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 
 namespace SprinkleKitchen.Tests.Kitchen.Packing;
@@ -63,6 +64,11 @@ internal sealed class PackingPlay
     /// <summary>Runs a loading screen out, closing an advertisement it may put up.</summary>
     public void ThroughLoading()
     {
+        // After the last send-off the finished boxes stand together for a moment first.
+        if (Host.SceneIndex != 1 && Host.Runtime.FindObjectOfType<BoxesMoment>() is { IsShowing: true })
+        {
+            Host.Run(BoxesMoment.Seconds + TestHost.Frame);
+        }
         Assert.Equal(1, Host.SceneIndex);
         for (var i = 0; i < 30 * 60 && Host.SceneIndex == 1; i++)
         {
