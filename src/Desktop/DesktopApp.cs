@@ -333,7 +333,7 @@ public sealed class DesktopApp
             if (closeAsked && options.Kiosk)
             {
                 // A child at a shared computer must not close the game by accident: a grown-up answers first.
-                Game.Frame.GrownUpGate.Of(runtime).Quit();
+                Game.Frame.Gate.GrownUpGate.Of(runtime).Quit();
                 closeAsked = false;
             }
             var finished = options.ExitWhenDone && autoplay != null && BotFinished(autoplay, out code);

@@ -1,10 +1,11 @@
+
 namespace SprinkleKitchen.Game;
 
 /// <summary>
 /// The game's source of chance, as a service, so that every draw can be played again from its
 /// seed. A host that runs the game for a person gives it a fresh seed each launch; tests and
 /// machine runs give it a fixed one. The grown-up gate never draws from it: its tasks come from a
-/// <see cref="Frame.GateChance"/> of their own, which no fixed seed makes predictable.
+/// <see cref="Frame.Gate.GateChance"/> of their own, which no fixed seed makes predictable.
 /// </summary>
 public sealed class RandomSource(int seed)
 {

@@ -4,6 +4,7 @@ using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Album;
+using SprinkleKitchen.Game.Frame.Menu;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;

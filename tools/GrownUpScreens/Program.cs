@@ -1,8 +1,9 @@
 using SprinkleKitchen.Desktop;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Frame.Corner;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Privacy;
 
 // Usage: GrownUpScreens privacy|gate|corner|rest [game options]
 // Starts the game as usual and, a moment after the menu is up, opens the screen named, so that

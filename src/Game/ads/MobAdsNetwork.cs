@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Platform;
 
 namespace SprinkleKitchen.Game.Ads;
@@ -14,26 +14,40 @@ namespace SprinkleKitchen.Game.Ads;
 /// </summary>
 public sealed class MobAdsNetwork : Component
 {
+    /// <summary>The stored consent: 1 once the privacy panel was accepted; missing or anything else asks for non-personalised ads.</summary>
+    public const string ConsentSetKey = "ConsentSet";
+
     public const string NoInterstitialUnitsLine = "No interstitial ad units are set; no interstitial is loaded";
 
-    public BannerStatus statusOfBanner = BannerStatus.Show;
-    public string BannerID = "";
-    public string RewardedVideoId = "";
-    public string PackageName = "";
-    public string[] InterstitialIds = [];
-    public int interstitialCounter = -1;
-    public bool initialized;
-    public bool initializedCalled;
-    public bool bannerUsed = true;
-    public bool intersitialUsed = true;
-    public bool rewardedAdUsed = true;
-    public Action? successAction;
-    public Action? failAction;
+    // The ad units and the package name, from the game's settings.
+    public string BannerId { get; init; } = "";
+    public string RewardedVideoId { get; init; } = "";
+    public string PackageName { get; init; } = "";
+    public string[] InterstitialIds { get; init; } = [];
+
+    // Which formats are loaded at all; a build may switch one off.
+    public bool BannerUsed { get; set; } = true;
+    public bool InterstitialUsed { get; set; } = true;
+    public bool RewardedAdUsed { get; set; } = true;
+
+    /// <summary>What the banner was last asked to do; one that arrives later follows it.</summary>
+    public BannerStatus StatusOfBanner { get; private set; } = BannerStatus.Show;
+
+    /// <summary>The interstitial unit the rotation is on; -1 until the SDK is up.</summary>
+    public int InterstitialCounter { get; private set; } = -1;
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>An offline retry of the start-up is waiting.</summary>
+    public bool InitializeCalled { get; private set; }
 
     /// <summary>The current SDK objects: each format's last one made, or none yet.</summary>
-    public IBannerAd? bannerView;
-    public IInterstitialAd? interstitial;
-    public IRewardedAd? rewardedAd;
+    public IBannerAd? BannerView { get; private set; }
+    public IInterstitialAd? Interstitial { get; private set; }
+    public IRewardedAd? RewardedAd { get; private set; }
+
+    private Action? successAction;
+    private Action? failAction;
 
     private bool missingSdkLogged;
 
@@ -71,7 +85,7 @@ public sealed class MobAdsNetwork : Component
 
     protected override void Start()
     {
-        if (initialized)
+        if (Initialized)
         {
             return;
         }
@@ -90,7 +104,7 @@ public sealed class MobAdsNetwork : Component
     /// <summary>Starts the ads SDK unless it is already up: online at once, offline by a retry every 5 s of real time.</summary>
     public void InitializeAds()
     {
-        if (initialized)
+        if (Initialized)
         {
             return;
         }
@@ -106,7 +120,7 @@ public sealed class MobAdsNetwork : Component
         }
         // A missing key counts as consent here; the ad requests treat it as none (see CreateAdRequest).
         var prefs = Runtime.Preferences;
-        var consent = !prefs.HasKey(PrivacyPolicy.ConsentSetKey) || prefs.GetInt(PrivacyPolicy.ConsentSetKey) == 1;
+        var consent = !prefs.HasKey(ConsentSetKey) || prefs.GetInt(ConsentSetKey) == 1;
         var consentString = consent ? "1" : "0";
         sdk.SetChartboostDataUseConsent(consent ? ChartboostDataUseConsent.Behavioral : ChartboostDataUseConsent.NonBehavioral);
         sdk.SetAppLovinHasUserConsent(consent);
@@ -119,33 +133,33 @@ public sealed class MobAdsNetwork : Component
 
     private void OnInitializationComplete(AdsInitStatus status)
     {
-        initialized = true;
-        if (intersitialUsed)
+        Initialized = true;
+        if (InterstitialUsed)
         {
             LoadInterstitial(0);
         }
-        if (bannerUsed)
+        if (BannerUsed)
         {
-            loadBanner();
+            LoadBanner();
         }
-        if (rewardedAdUsed)
+        if (RewardedAdUsed)
         {
             CreateAndLoadRewardedAd();
         }
-        interstitialCounter = 0;
+        InterstitialCounter = 0;
     }
 
     /// <summary>The offline retry: one pending at most; real time, so a paused game keeps retrying.</summary>
     private IEnumerator<Wait> InitializeWithTimeDelay()
     {
-        if (initializedCalled)
+        if (InitializeCalled)
         {
             yield return Wait.RealSeconds(0);
             yield break;
         }
-        initializedCalled = true;
+        InitializeCalled = true;
         yield return Wait.RealSeconds(5);
-        initializedCalled = false;
+        InitializeCalled = false;
         InitializeAds();
     }
 
@@ -153,7 +167,7 @@ public sealed class MobAdsNetwork : Component
     public AdRequest CreateAdRequest()
     {
         var request = AdRequest.Empty.WithKeyword("game");
-        if (Runtime.Preferences.GetInt(PrivacyPolicy.ConsentSetKey) != 1)
+        if (Runtime.Preferences.GetInt(ConsentSetKey) != 1)
         {
             request = request.WithExtra("npa", "1");
         }
@@ -162,46 +176,46 @@ public sealed class MobAdsNetwork : Component
 
     // ---- banner ----
 
-    public void loadBanner()
+    public void LoadBanner()
     {
         var sdk = Sdk;
         if (sdk == null)
         {
             return;
         }
-        bannerView?.Destroy();
-        bannerView = sdk.CreateBanner(BannerID, AdSize.SmartBanner, AdPosition.Top);
-        bannerView.OnAdLoaded += HandleAdLoaded;
-        bannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
-        bannerView.OnAdOpening += HandleAdOpened;
-        bannerView.OnAdClosed += HandleAdClosed;
-        bannerView.OnAdLeavingApplication += HandleAdLeftApplication;
-        bannerView.LoadAd(CreateAdRequest());
+        BannerView?.Destroy();
+        BannerView = sdk.CreateBanner(BannerId, AdSize.SmartBanner, AdPosition.Top);
+        BannerView.OnAdLoaded += HandleAdLoaded;
+        BannerView.OnAdFailedToLoad += HandleAdFailedToLoad;
+        BannerView.OnAdOpening += HandleAdOpened;
+        BannerView.OnAdClosed += HandleAdClosed;
+        BannerView.OnAdLeavingApplication += HandleAdLeftApplication;
+        BannerView.LoadAd(CreateAdRequest());
     }
 
     /// <summary>Records Show; once initialised shows the banner, or loads one when there is none.</summary>
-    public void showBanner()
+    public void ShowBanner()
     {
-        statusOfBanner = BannerStatus.Show;
-        if (bannerView != null)
+        StatusOfBanner = BannerStatus.Show;
+        if (BannerView != null)
         {
-            if (initialized)
+            if (Initialized)
             {
-                bannerView.Show();
+                BannerView.Show();
             }
         }
-        else if (initialized)
+        else if (Initialized)
         {
-            loadBanner();
+            LoadBanner();
         }
     }
 
     public void HideBanner()
     {
-        statusOfBanner = BannerStatus.Hide;
-        if (initialized && bannerView != null)
+        StatusOfBanner = BannerStatus.Hide;
+        if (Initialized && BannerView != null)
         {
-            bannerView.Hide();
+            BannerView.Hide();
         }
     }
 
@@ -209,13 +223,13 @@ public sealed class MobAdsNetwork : Component
     {
         Runtime.Log.Info("HandleAdLoaded event received");
         // A banner that arrives follows the last request.
-        if (statusOfBanner == BannerStatus.Hide)
+        if (StatusOfBanner == BannerStatus.Hide)
         {
             HideBanner();
         }
         else
         {
-            showBanner();
+            ShowBanner();
         }
     }
 
@@ -250,14 +264,14 @@ public sealed class MobAdsNetwork : Component
         {
             return;
         }
-        interstitial?.Destroy();
-        interstitial = sdk.CreateInterstitial(InterstitialIds[id]);
-        interstitial.OnAdLoaded += HandleInterstitialLoaded;
-        interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.OnAdOpening += HandleInterstitialOpened;
-        interstitial.OnAdClosed += HandleInterstitialClosed;
-        interstitial.OnAdLeavingApplication += HandleInterstitialLeftApplication;
-        interstitial.LoadAd(CreateAdRequest());
+        Interstitial?.Destroy();
+        Interstitial = sdk.CreateInterstitial(InterstitialIds[id]);
+        Interstitial.OnAdLoaded += HandleInterstitialLoaded;
+        Interstitial.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
+        Interstitial.OnAdOpening += HandleInterstitialOpened;
+        Interstitial.OnAdClosed += HandleInterstitialClosed;
+        Interstitial.OnAdLeavingApplication += HandleInterstitialLeftApplication;
+        Interstitial.LoadAd(CreateAdRequest());
     }
 
     /// <summary>Moves the rotation on by one unit, wrapping after the last, and loads it.</summary>
@@ -268,14 +282,14 @@ public sealed class MobAdsNetwork : Component
             Runtime.Log.Info(NoInterstitialUnitsLine);
             return;
         }
-        interstitialCounter++;
-        if (interstitialCounter < InterstitialCount)
+        InterstitialCounter++;
+        if (InterstitialCounter < InterstitialCount)
         {
-            LoadInterstitial(interstitialCounter);
+            LoadInterstitial(InterstitialCounter);
         }
         else
         {
-            interstitialCounter = 0;
+            InterstitialCounter = 0;
             LoadInterstitial(0);
         }
     }
@@ -283,11 +297,11 @@ public sealed class MobAdsNetwork : Component
     /// <summary>Shows a loaded interstitial now; otherwise, online and initialised, starts the next unit's load (not shown when it arrives).</summary>
     public void ShowInterstitial()
     {
-        if (interstitial != null && interstitial.IsLoaded())
+        if (Interstitial != null && Interstitial.IsLoaded())
         {
-            interstitial.Show();
+            Interstitial.Show();
         }
-        else if (IsReachable && initialized)
+        else if (IsReachable && Initialized)
         {
             LoadInterstitial();
         }
@@ -315,15 +329,15 @@ public sealed class MobAdsNetwork : Component
 
     private void DetachInterstitialEvents()
     {
-        if (interstitial == null)
+        if (Interstitial == null)
         {
             return;
         }
-        interstitial.OnAdLoaded -= HandleInterstitialLoaded;
-        interstitial.OnAdFailedToLoad -= HandleInterstitialFailedToLoad;
-        interstitial.OnAdOpening -= HandleInterstitialOpened;
-        interstitial.OnAdClosed -= HandleInterstitialClosed;
-        interstitial.OnAdLeavingApplication -= HandleInterstitialLeftApplication;
+        Interstitial.OnAdLoaded -= HandleInterstitialLoaded;
+        Interstitial.OnAdFailedToLoad -= HandleInterstitialFailedToLoad;
+        Interstitial.OnAdOpening -= HandleInterstitialOpened;
+        Interstitial.OnAdClosed -= HandleInterstitialClosed;
+        Interstitial.OnAdLeavingApplication -= HandleInterstitialLeftApplication;
     }
 
     // ---- rewarded ad ----
@@ -336,32 +350,32 @@ public sealed class MobAdsNetwork : Component
         {
             return;
         }
-        rewardedAd = sdk.CreateRewarded(RewardedVideoId);
-        rewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
-        rewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.OnAdOpening += HandleRewardedAdOpening;
-        rewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.OnUserEarnedReward += OnSuccess;
-        rewardedAd.OnAdClosed += HandleRewardedAdClosed;
-        rewardedAd.LoadAd(CreateAdRequest());
+        RewardedAd = sdk.CreateRewarded(RewardedVideoId);
+        RewardedAd.OnAdLoaded += HandleRewardedAdLoaded;
+        RewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
+        RewardedAd.OnAdOpening += HandleRewardedAdOpening;
+        RewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShow;
+        RewardedAd.OnUserEarnedReward += OnSuccess;
+        RewardedAd.OnAdClosed += HandleRewardedAdClosed;
+        RewardedAd.LoadAd(CreateAdRequest());
     }
 
     /// <summary>
-    /// Shows the rewarded ad if one is loaded. <paramref name="Success"/> runs at the end of the frame
-    /// in which the reward is granted; <paramref name="Fail"/> runs at once when no ad is ready, or
+    /// Shows the rewarded ad if one is loaded. <paramref name="success"/> runs at the end of the frame
+    /// in which the reward is granted; <paramref name="fail"/> runs at once when no ad is ready, or
     /// later when the show fails. A newer call replaces both callbacks.
     /// </summary>
-    public void ShowRewardedAd(Action? Success, Action? Fail)
+    public void ShowRewardedAd(Action? success, Action? fail)
     {
-        successAction = Success;
-        failAction = Fail;
-        if (rewardedAd != null && rewardedAd.IsLoaded())
+        successAction = success;
+        failAction = fail;
+        if (RewardedAd != null && RewardedAd.IsLoaded())
         {
-            rewardedAd.Show();
+            RewardedAd.Show();
             return;
         }
-        var existed = rewardedAd != null;
-        if (IsReachable && initialized && rewardedAdUsed)
+        var existed = RewardedAd != null;
+        if (IsReachable && Initialized && RewardedAdUsed)
         {
             CreateAndLoadRewardedAd();
         }
@@ -410,16 +424,16 @@ public sealed class MobAdsNetwork : Component
     /// <summary>Detaches the six handlers from the rewarded ad that is current now.</summary>
     public void RemoveRewardedEvents()
     {
-        if (rewardedAd == null)
+        if (RewardedAd == null)
         {
             return;
         }
-        rewardedAd.OnAdLoaded -= HandleRewardedAdLoaded;
-        rewardedAd.OnAdFailedToLoad -= HandleRewardedAdFailedToLoad;
-        rewardedAd.OnAdOpening -= HandleRewardedAdOpening;
-        rewardedAd.OnAdFailedToShow -= HandleRewardedAdFailedToShow;
-        rewardedAd.OnUserEarnedReward -= OnSuccess;
-        rewardedAd.OnAdClosed -= HandleRewardedAdClosed;
+        RewardedAd.OnAdLoaded -= HandleRewardedAdLoaded;
+        RewardedAd.OnAdFailedToLoad -= HandleRewardedAdFailedToLoad;
+        RewardedAd.OnAdOpening -= HandleRewardedAdOpening;
+        RewardedAd.OnAdFailedToShow -= HandleRewardedAdFailedToShow;
+        RewardedAd.OnUserEarnedReward -= OnSuccess;
+        RewardedAd.OnAdClosed -= HandleRewardedAdClosed;
     }
 
     // ---- store ----

@@ -3,7 +3,6 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 

@@ -3,7 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Session;
 
 namespace SprinkleKitchen.Game.Interaction;
 
@@ -49,7 +49,7 @@ public sealed class Drag : Component, IPointerHandler
     /// <summary>A drop target takes the held prop over: its release no longer sends it home.</summary>
     public void TakeOver() => IsHeld = false;
 
-    private bool PanelOpen => SettingController.IsPanelOpen(Runtime);
+    private bool PanelOpen => GameSession.Of(Runtime).SettingsPanelShown;
 
     protected override void Start() => originalScale = Object.LocalScale;
 

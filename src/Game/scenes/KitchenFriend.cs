@@ -49,12 +49,12 @@ public sealed class KitchenFriend : Component
             return;
         }
         var manager = session.Sound;
-        foreach (var sound in manager.sounds)
+        foreach (var sound in manager.Sounds)
         {
-            var finale = FinaleSounds.Contains(sound.name);
-            if (sound.source != null && (finale || StepSounds.Contains(sound.name)))
+            var finale = FinaleSounds.Contains(sound.Name);
+            if (sound.Source != null && (finale || StepSounds.Contains(sound.Name)))
             {
-                heard.Add((sound.source, finale));
+                heard.Add((sound.Source, finale));
                 lastTime.Add(double.MaxValue);
             }
         }

@@ -4,7 +4,6 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 
 namespace SprinkleKitchen.Game.Scenes;
@@ -229,19 +228,6 @@ public sealed class SceneKit(Scene scene)
     /// <summary>A trigger box; most start off and are switched on when their stage opens.</summary>
     public static Collider2D Collider(SceneObject o, Vector2 size, Vector2 offset = default, bool enabled = false) =>
         o.AddComponent(new Collider2D { Size = size, Offset = offset, Enabled = enabled });
-
-    /// <summary>The gear button, the settings panel with Home and the controller that runs them, for a kitchen scene.</summary>
-    public SettingController InGameSettings(SceneObject canvas)
-    {
-        var settings = canvas.AddComponent(new SettingController());
-        SettingsPanel.Add(this, canvas, settings);
-        // Kitchen scenes have no privacy panel; the controller only asks whether one is open.
-        var privacy = Empty(canvas, "PrivacyPanel");
-        privacy.SetActive(false);
-        settings.privecyPanel = privacy;
-        KitchenFriend.Add(this, canvas);
-        return settings;
-    }
 
     /// <summary>A hand or an arrow that bobs over what waits for the child; hidden until its stage.</summary>
     public const string HandArt = "ui/hand-indicator";

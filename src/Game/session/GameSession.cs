@@ -40,6 +40,12 @@ public sealed class GameSession
     /// <summary>The in-game settings panel is open (the game is paused under it).</summary>
     public bool SettingsPanelOpen { get; set; }
 
+    /// <summary>The settings panel of the scene now open, set by its controller; props ask it whether the game is paused.</summary>
+    public SceneObject? SettingsPanel { get; set; }
+
+    /// <summary>Whether the open scene's settings panel is showing.</summary>
+    public bool SettingsPanelShown => SettingsPanel is { IsDestroyed: false, ActiveInHierarchy: true };
+
     /// <summary>A panel of the second menu controller (exit question or settings) is open.</summary>
     public bool MenuPanelOpen { get; set; }
 

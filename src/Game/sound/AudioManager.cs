@@ -5,13 +5,17 @@ namespace SprinkleKitchen.Game.Sound;
 
 /// <summary>
 /// The game's one sound player. Lives from the first scene to the end of the game; copies in
-/// later scenes remove themselves. Element 0 of <see cref="sounds"/> is the background music.
+/// later scenes remove themselves. Element 0 of <see cref="Sounds"/> is the background music.
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public Sound[] sounds = [];
-    public bool isSoundMute;
-    public bool canVibrate = true;
+    /// <summary>The sounds it plays, the music first; set when the manager is made.</summary>
+    public Sound[] Sounds { get; init; } = [];
+
+    /// <summary>The effects are muted (the music has its own switch).</summary>
+    public bool IsSoundMute { get; set; }
+
+    public bool CanVibrate { get; set; } = true;
 
     /// <summary>Whether this manager is the game's live one: not removed, its object not destroyed.</summary>
     internal static bool IsRunning(AudioManager? manager) => manager is { IsRemoved: false } && !manager.Object.IsDestroyed;
@@ -26,15 +30,15 @@ public sealed class AudioManager : Component
         }
         Runtime.AddService(this);
         Runtime.DontDestroyOnLoad(Object);
-        foreach (var s in sounds)
+        foreach (var s in Sounds)
         {
             // Settings first, then the component: a source that plays on awake starts as it is added.
-            s.source = Object.AddComponent(new AudioSource
+            s.Source = Object.AddComponent(new AudioSource
             {
-                Clip = s.clip,
-                Volume = s.volum,
-                Loop = s.loop,
-                PlayOnAwake = s.playOnAwake,
+                Clip = s.Clip,
+                Volume = s.Volume,
+                Loop = s.Loop,
+                PlayOnAwake = s.PlayOnAwake,
             });
         }
     }
@@ -47,18 +51,18 @@ public sealed class AudioManager : Component
         {
             return;
         }
-        if (!isSoundMute)
+        if (!IsSoundMute)
         {
-            s.source?.Play();
+            s.Source?.Play();
         }
     }
 
     /// <summary>Stops the named sound, muted or not.</summary>
-    public void Stop(string name) => FindSound(name)?.source?.Stop();
+    public void Stop(string name) => FindSound(name)?.Source?.Stop();
 
     public void BgController(bool play)
     {
-        var music = sounds[0].source;
+        var music = Sounds[0].Source;
         if (play)
         {
             music?.Play();
@@ -72,28 +76,28 @@ public sealed class AudioManager : Component
     /// <summary>Stops every sound but the background music.</summary>
     public void KillAllSounds()
     {
-        for (var i = 1; i < sounds.Length; i++)
+        for (var i = 1; i < Sounds.Length; i++)
         {
-            sounds[i].source?.Stop();
+            Sounds[i].Source?.Stop();
         }
     }
 
     public void Vibrate()
     {
-        if (canVibrate)
+        if (CanVibrate)
         {
             Runtime.Device.Vibrate();
         }
     }
 
     /// <summary>Whether the background music is sounding now.</summary>
-    public bool IsMusicPlaying => sounds.Length > 0 && sounds[0].source is { IsPlaying: true };
+    public bool IsMusicPlaying => Sounds.Length > 0 && Sounds[0].Source is { IsPlaying: true };
 
     private Sound? FindSound(string name)
     {
-        foreach (var s in sounds)
+        foreach (var s in Sounds)
         {
-            if (string.Equals(s.name, name, StringComparison.Ordinal))
+            if (string.Equals(s.Name, name, StringComparison.Ordinal))
             {
                 return s;
             }

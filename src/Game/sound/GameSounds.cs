@@ -20,10 +20,10 @@ public static class GameSounds
 
     private static Sound Entry(string name, bool playOnAwake) => new()
     {
-        name = name,
-        clip = new AudioClip(name, SoundRecipes.DurationSeconds(name)),
-        volum = SoundRecipes.Volume(name),
-        loop = SoundRecipes.Loops(name),
-        playOnAwake = playOnAwake,
+        Name = name,
+        Clip = new AudioClip(name, SoundRecipes.DurationSeconds(name)),
+        Volume = SoundRecipes.Volume(name),
+        Loop = SoundRecipes.Loops(name),
+        PlayOnAwake = playOnAwake,
     };
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Storage;
-using SprinkleKitchen.Game.Frame;
 
 namespace SprinkleKitchen.Game.Text;
 
@@ -115,7 +114,7 @@ public sealed class Texts
     public string Format(string key, int value) => string.Format(CultureInfo.InvariantCulture, Get(key), value);
 
     /// <summary>The gate's task as the panel shows it: the three numbers in words.</summary>
-    public string Words(GateTask task) => string.Join(", ", task.Numbers.Select(n => Get(TextKeys.Number(n))));
+    public string Words(IEnumerable<int> numbers) => string.Join(", ", numbers.Select(n => Get(TextKeys.Number(n))));
 
     /// <summary>Every key and text of one language's file, as it is carried in the game.</summary>
     public static IReadOnlyList<PoFile.Entry> Read(Language language)

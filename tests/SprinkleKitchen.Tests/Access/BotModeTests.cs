@@ -13,7 +13,7 @@ namespace SprinkleKitchen.Tests.Access;
 public class BotModeTests
 {
     /// <summary>What a run did: the scenes in the order they loaded, and how the pointer was used.</summary>
-    private sealed record Run(List<int> Scenes, string? Stuck, List<string> Errors, bool PointerUsed, double LongestPress, bool MovedWhilePressed, int PadPresses);
+    private sealed record Run(List<int> Scenes, string? Stuck, int Passes, bool Done, List<string> Errors, bool PointerUsed, double LongestPress, bool MovedWhilePressed, int PadPresses);
 
     private static Run PlayThrough(BotMode mode)
     {
@@ -49,7 +49,7 @@ public class BotModeTests
                 pressedAt = null;
             }
         }
-        return new Run(scenes, bot.StuckReport, [.. host.Lines.Errors], pointerUsed, longest, moved, GamePad.Of(host.Runtime).Presses);
+        return new Run(scenes, bot.StuckReport, bot.PassesDone, bot.IsDone, [.. host.Lines.Errors], pointerUsed, longest, moved, GamePad.Of(host.Runtime).Presses);
     }
 
     private static readonly Lazy<Run> ByDrags = new(() => PlayThrough(BotMode.Drags));
@@ -59,6 +59,9 @@ public class BotModeTests
     {
         var run = ByDrags.Value;
         Assert.Null(run.Stuck);
+        Assert.True(run.Done, $"not done after {run.Passes} passes");
+        Assert.Equal(3, run.Passes);
+        Assert.Empty(run.Errors);
         Assert.Superset(new HashSet<int> { 2, 3, 4, 5, 6, 7, 8, 9, 10 }, run.Scenes.ToHashSet());
         Assert.True(run.MovedWhilePressed, "the drag bot drags");
     }
@@ -71,6 +74,8 @@ public class BotModeTests
     {
         var run = PlayThrough(mode);
         Assert.True(run.Stuck == null, run.Stuck);
+        Assert.True(run.Done, $"not done after {run.Passes} passes");
+        Assert.Equal(3, run.Passes);
         Assert.Equal(ByDrags.Value.Scenes, run.Scenes);
         Assert.Empty(run.Errors);
         Assert.Equal(mode == BotMode.Pad, run.PadPresses > 0);

@@ -59,13 +59,13 @@ internal static class AdsFixture
     }
 
     public static void WaitForAds(TestHost host) =>
-        host.RunUntil(() => host.Session.Ads.initialized && Sdk(host).Ads.All(a => a.State != LocalAdState.Loading), 5, "the first ads");
+        host.RunUntil(() => host.Session.Ads.Initialized && Sdk(host).Ads.All(a => a.State != LocalAdState.Loading), 5, "the first ads");
 
     public static LocalAdsSdk Sdk(TestHost host) => (LocalAdsSdk)host.Runtime.GetService<IAdsSdk>();
 
-    public static LocalInterstitialAd? CurrentInterstitial(TestHost host) => (LocalInterstitialAd?)host.Session.Ads.interstitial;
+    public static LocalInterstitialAd? CurrentInterstitial(TestHost host) => (LocalInterstitialAd?)host.Session.Ads.Interstitial;
 
-    public static LocalRewardedAd? CurrentRewarded(TestHost host) => (LocalRewardedAd?)host.Session.Ads.rewardedAd;
+    public static LocalRewardedAd? CurrentRewarded(TestHost host) => (LocalRewardedAd?)host.Session.Ads.RewardedAd;
 
     public static List<LocalAd> AdsOf(TestHost host, AdFormat format) => Sdk(host).Ads.Where(a => a.Format == format).ToList();
 

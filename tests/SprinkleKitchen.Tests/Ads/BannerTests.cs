@@ -1,6 +1,5 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Session;
@@ -18,7 +17,7 @@ public class BannerTests
         {
             if (call == "show")
             {
-                host.Session.Ads.showBanner();
+                host.Session.Ads.ShowBanner();
             }
             else
             {
@@ -42,7 +41,7 @@ public class BannerTests
         Ask(host, beforeStart);
         Assert.Empty(sdk.Ads);
         host.Tap(host.Find("AcceptBtn"));
-        host.RunUntil(() => host.Session.Ads.initialized, 2);
+        host.RunUntil(() => host.Session.Ads.Initialized, 2);
         var banner = (LocalBannerAd)Assert.Single(AdsFixture.AdsOf(host, AdFormat.Banner));
         Assert.Equal(LocalAdState.Loading, banner.State);
         Ask(host, whileLoading);
@@ -77,7 +76,7 @@ public class BannerTests
         Assert.True(BannerOnScreen(host));
         Assert.Single(AdsFixture.AdsOf(host, AdFormat.Banner));
         Assert.Single(AdsFixture.Sdk(host).Requests, r => r.Format == AdFormat.Banner);
-        Assert.Same(banner, host.Session.Ads.bannerView);
+        Assert.Same(banner, host.Session.Ads.BannerView);
     }
 
     [Fact]
@@ -92,7 +91,7 @@ public class BannerTests
         for (var visit = 0; visit < 3; visit++)
         {
             host.Session.Ads.HideBanner();
-            host.Session.Ads.showBanner();
+            host.Session.Ads.ShowBanner();
             AdsFixture.LoadingToHalf(host, 0);
             if (AdsFixture.FullScreenUp(host))
             {
@@ -102,7 +101,7 @@ public class BannerTests
         }
         Assert.Single(AdsFixture.AdsOf(host, AdFormat.Banner));
         Assert.Single(AdsFixture.Sdk(host).Requests, r => r.Format == AdFormat.Banner);
-        Assert.Same(banner, host.Session.Ads.bannerView);
+        Assert.Same(banner, host.Session.Ads.BannerView);
         Assert.False(BannerOnScreen(host));
         Assert.Equal(1, host.Lines.Count("HandleFailedToReceiveAd event received with message: " + LocalAdsSdk.NoFillMessage));
     }

@@ -1,5 +1,4 @@
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;
@@ -20,7 +19,7 @@ public class ConsentTests
         var host = AdsFixture.FirstLaunch();
         if (consentSet is { } value)
         {
-            host.Preferences.SetInt(PrivacyPolicy.ConsentSetKey, value);
+            host.Preferences.SetInt(MobAdsNetwork.ConsentSetKey, value);
         }
         host.Session.Ads.InitializeAds();
         AdsFixture.WaitForAds(host);
@@ -56,7 +55,7 @@ public class ConsentTests
     {
         var host = AdsFixture.AdsUp();
         var sdk = AdsFixture.Sdk(host);
-        Assert.Equal(1, host.Preferences.GetInt(PrivacyPolicy.ConsentSetKey));
+        Assert.Equal(1, host.Preferences.GetInt(MobAdsNetwork.ConsentSetKey));
         Assert.Equal("1", sdk.AdColonyGdprConsentString);
         Assert.Equal(3, sdk.Requests.Count);
         Assert.All(sdk.Requests, r => Assert.Null(r.Request.Extra("npa")));

@@ -21,7 +21,7 @@ public class InterstitialTests
             Assert.True(FullScreenUp(host));
             Close(host);
             Assert.False(FullScreenUp(host));
-            counters.Add(manager.interstitialCounter);
+            counters.Add(manager.InterstitialCounter);
             host.RunUntil(() => CurrentInterstitial(host)!.IsLoaded(), 2, "the next interstitial");
         }
         Assert.Equal([UnitA, UnitB, UnitC, UnitA], Sdk(host).Shows.Select(a => a.AdUnitId));
@@ -63,7 +63,7 @@ public class InterstitialTests
         if (situation != Situation.BeforeStart)
         {
             host.Tap(host.Find("AcceptBtn"));
-            host.RunUntil(() => manager.initialized, 2);
+            host.RunUntil(() => manager.Initialized, 2);
             if (situation is not (Situation.LoadingOnline or Situation.LoadingOffline))
             {
                 WaitForAds(host);
@@ -84,7 +84,7 @@ public class InterstitialTests
         {
             Assert.Equal(LocalAdState.Destroyed, before!.State);
             Assert.Equal(LocalAdState.Loading, CurrentInterstitial(host)!.State);
-            Assert.Equal(1, manager.interstitialCounter);
+            Assert.Equal(1, manager.InterstitialCounter);
             // The next unit's load is not shown when it arrives.
             host.RunUntil(() => CurrentInterstitial(host)!.State != LocalAdState.Loading, 2);
             Assert.False(FullScreenUp(host));
@@ -131,8 +131,8 @@ public class InterstitialTests
         // The second visit asked for one and got the same single line.
         Assert.Equal(2, host.Lines.Count(MobAdsNetwork.NoInterstitialUnitsLine));
         Assert.Empty(AdsOf(host, AdFormat.Interstitial));
-        Assert.Null(host.Session.Ads.interstitial);
-        Assert.Equal(0, host.Session.Ads.interstitialCounter);
+        Assert.Null(host.Session.Ads.Interstitial);
+        Assert.Equal(0, host.Session.Ads.InterstitialCounter);
         Assert.Empty(host.Lines.Errors);
     }
 

@@ -56,7 +56,7 @@ public class LocalNetworkTests
     public void ALoadThatFindsNoConnectionFailsWithThatMessage()
     {
         var host = Accepted(Settings(loadSeconds: 1.0));
-        host.RunUntil(() => host.Session.Ads.initialized, 2);
+        host.RunUntil(() => host.Session.Ads.Initialized, 2);
         host.Device.Reachability = Reachability.NotReachable;
         WaitForAds(host);
         Assert.All(Sdk(host).Ads, a => Assert.Equal(LocalAdsSdk.NoInternetMessage, a.LastError));

@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Storage;
 using SprinkleKitchen.Game;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;

@@ -79,10 +79,10 @@ public class RewardedTests
     {
         var host = Accepted(Settings(loadSeconds: 1.0));
         var manager = host.Session.Ads;
-        manager.rewardedAdUsed = adExists;
-        host.RunUntil(() => manager.initialized, 2);
+        manager.RewardedAdUsed = adExists;
+        host.RunUntil(() => manager.Initialized, 2);
         // Re-enabled after the start: with no rewarded ad yet a show may load one, as an existing one would.
-        manager.rewardedAdUsed = true;
+        manager.RewardedAdUsed = true;
         var before = AdsOf(host, AdFormat.Rewarded).Count;
         var ran = new List<string>();
 

@@ -1,7 +1,6 @@
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Session;
@@ -24,10 +23,10 @@ public class StartupTests
             Assert.Equal(0, sdk.InitializeCalls);
             // The loading screen's banner calls before the ads are up only record the wish.
             first.Session.Ads.HideBanner();
-            first.Session.Ads.showBanner();
+            first.Session.Ads.ShowBanner();
             first.Session.Ads.ShowInterstitial();
             Assert.Empty(sdk.Ads);
-            Assert.Equal(BannerStatus.Show, first.Session.Ads.statusOfBanner);
+            Assert.Equal(BannerStatus.Show, first.Session.Ads.StatusOfBanner);
 
             first.Tap(first.Find("AcceptBtn"));
             Assert.False(first.Find("PrivacyPanel").ActiveSelf);
@@ -64,7 +63,7 @@ public class StartupTests
         var sdk = AdsFixture.Sdk(host);
         var manager = host.Session.Ads;
         var start = host.Runtime.Time.RealTime;
-        Assert.True(manager.initializedCalled);
+        Assert.True(manager.InitializeCalled);
         // More requests while one retry waits add none: going online would otherwise start the SDK several times.
         manager.InitializeAds();
         manager.InitializeAds();
@@ -76,8 +75,8 @@ public class StartupTests
         host.RunUntil(() => sdk.InitializeCalls > 0, 6, "the retry that finds the device online");
 
         Assert.InRange(host.Runtime.Time.RealTime - start, expectedStart - 0.05, expectedStart + 0.05);
-        Assert.False(manager.initializedCalled);
-        host.RunUntil(() => manager.initialized, 2, "the SDK to start while the game is paused");
+        Assert.False(manager.InitializeCalled);
+        host.RunUntil(() => manager.Initialized, 2, "the SDK to start while the game is paused");
         host.Run(12);
         Assert.Equal(1, sdk.InitializeCalls);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
@@ -109,14 +108,14 @@ public class StartupTests
     {
         var host = AdsFixture.FirstLaunch();
         var manager = host.Session.Ads;
-        manager.intersitialUsed = interstitials;
-        manager.bannerUsed = banner;
-        manager.rewardedAdUsed = rewarded;
-        Assert.Equal(-1, manager.interstitialCounter);
+        manager.InterstitialUsed = interstitials;
+        manager.BannerUsed = banner;
+        manager.RewardedAdUsed = rewarded;
+        Assert.Equal(-1, manager.InterstitialCounter);
         host.Tap(host.Find("AcceptBtn"));
-        host.RunUntil(() => manager.initialized, 2);
+        host.RunUntil(() => manager.Initialized, 2);
         Assert.Equal(expected, AdsFixture.Sdk(host).Requests.Select(r => r.Format));
-        Assert.Equal(0, manager.interstitialCounter);
+        Assert.Equal(0, manager.InterstitialCounter);
         // Up once means up for good: another request is not passed on.
         manager.InitializeAds();
         Assert.Equal(1, AdsFixture.Sdk(host).InitializeCalls);

@@ -4,6 +4,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Album;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Frame.Menu;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;

@@ -1,8 +1,10 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Storage;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Frame.Corner;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Text;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;
@@ -73,9 +75,9 @@ public sealed class CornerTests : IDisposable
         host.Step();
         CornerPlay.Tap(host, CornerPanel.LanguageButtonName(Language.German));
 
-        var sounds = host.Session.Sound.sounds;
-        Assert.Equal(sounds[0].volum * 0.7f, sounds[0].source!.Volume, 3);
-        Assert.All(sounds.Skip(1), s => Assert.Equal(0f, s.source!.Volume));
+        var sounds = host.Session.Sound.Sounds;
+        Assert.Equal(sounds[0].Volume * 0.7f, sounds[0].Source!.Volume, 3);
+        Assert.All(sounds.Skip(1), s => Assert.Equal(0f, s.Source!.Volume));
         Assert.Equal(Language.German, Texts.Of(host.Runtime).Current);
         Assert.StartsWith("Hallo", host.Find("PolicyText").GetComponent<UiText>()!.Text);
         Assert.Equal(CornerPanel.PillOnArt, host.Find(CornerPanel.BudgetButtonName(30)).GetComponent<UiImage>()!.Art);
@@ -84,7 +86,7 @@ public sealed class CornerTests : IDisposable
         Assert.Equal(30, PlayTime.Of(again.Runtime).BudgetMinutes);
         Assert.Equal((70, 0), (SoundLevels.Of(again.Runtime).Music, SoundLevels.Of(again.Runtime).Effects));
         Assert.Equal(Language.German, Texts.Of(again.Runtime).Current);
-        Assert.Equal(again.Session.Sound.sounds[0].volum * 0.7f, again.Session.Sound.sounds[0].source!.Volume, 3);
+        Assert.Equal(again.Session.Sound.Sounds[0].Volume * 0.7f, again.Session.Sound.Sounds[0].Source!.Volume, 3);
         Assert.Empty(again.Lines.Errors);
     }
 
@@ -150,11 +152,11 @@ public sealed class CornerTests : IDisposable
         Assert.Equal(Language.French, Texts.Of(host.Runtime).Current);
         var reopened = new Preferences(PrefsPath, new Log());
         Assert.False(reopened.HasKey(PlayTime.BudgetKey) && reopened.GetInt(PlayTime.BudgetKey) != 0);
-        Assert.False(reopened.HasKey(PrivacyPolicy.ConsentSetKey));
+        Assert.False(reopened.HasKey(MobAdsNetwork.ConsentSetKey));
 
         // Accepting again records consent again.
         host.Tap(host.Find("AcceptBtn"));
-        Assert.Equal(1, host.Preferences.GetInt(PrivacyPolicy.ConsentSetKey));
+        Assert.Equal(1, host.Preferences.GetInt(MobAdsNetwork.ConsentSetKey));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Loading;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
@@ -59,10 +59,10 @@ public class LoadingScreenTests
         host.Session.Flow.LoadingTarget = (SceneId)target;
         host.Runtime.SceneLoader.LoadScene(1);
         host.Step();
-        Assert.Equal(BannerStatus.Show, host.Session.Ads.statusOfBanner);
+        Assert.Equal(BannerStatus.Show, host.Session.Ads.StatusOfBanner);
         GameFlow.ThroughLoading(host);
         Assert.Equal(target, host.SceneIndex);
-        Assert.Equal(expected, host.Session.Ads.statusOfBanner);
+        Assert.Equal(expected, host.Session.Ads.StatusOfBanner);
     }
 
     [Fact]

@@ -3,7 +3,8 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Loading;
+using SprinkleKitchen.Game.Frame.Menu;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -27,17 +28,15 @@ public class MenuVariantTests
         table.Add(0, "Menu", scene =>
         {
             var kit = new SceneKit(scene);
-            scene.CreateObject("Managers").AddComponent(new AudioManager { sounds = GameSounds.Create() });
+            scene.CreateObject("Managers").AddComponent(new AudioManager { Sounds = GameSounds.Create() });
             var canvas = kit.Canvas();
-            menu = canvas.AddComponent(new MainMenu());
-            menu.exitPanel = PanelWithContent(kit, canvas, "ExitPanel");
-            menu.settingPanel = PanelWithContent(kit, canvas, "MenuSettings");
-            menu.privecyPanel = kit.Empty(canvas, "Privacy");
-            menu.privecyPanel.SetActive(false);
-            menu.musicBtn = kit.Image(canvas, "Music", "ui/toggle-on", 0, 0).GetComponent<UiImage>()!;
-            menu.soundBtn = kit.Image(canvas, "Sound", "ui/toggle-on", 0, 0).GetComponent<UiImage>()!;
-            menu.on = "ui/toggle-on";
-            menu.off = "ui/toggle-off";
+            var exit = PanelWithContent(kit, canvas, "ExitPanel");
+            var settings = PanelWithContent(kit, canvas, "MenuSettings");
+            var privacy = kit.Empty(canvas, "Privacy");
+            privacy.SetActive(false);
+            var music = kit.Image(canvas, "Music", "ui/toggle-on", 0, 0).GetComponent<UiImage>()!;
+            var sound = kit.Image(canvas, "Sound", "ui/toggle-on", 0, 0).GetComponent<UiImage>()!;
+            menu = canvas.AddComponent(new MainMenu(new MenuView(exit, settings, privacy, music, sound, "ui/toggle-on", "ui/toggle-off")));
         });
         table.Add(1, "Loading", LoadingScreenScene.Build);
         table.Add(2, "Kitchen", scene => scene.CreateObject("Kitchen"));
@@ -58,9 +57,9 @@ public class MenuVariantTests
     {
         var (host, menu) = MenuFixture();
         host.Back();
-        Assert.True(menu.exitPanel.ActiveSelf);
+        Assert.True(menu.View.ExitPanel.ActiveSelf);
         Assert.True(host.Session.MenuPanelOpen);
-        var content = menu.exitPanel.GetChild(0);
+        var content = menu.View.ExitPanel.GetChild(0);
         Assert.InRange(content.LocalScale.Y, -0.1f, 0.05f);
         Assert.Equal(1f, content.LocalScale.X);
         host.Run(0.25);
@@ -69,7 +68,7 @@ public class MenuVariantTests
         Assert.Equal(Vector3.One with { Z = 0 }, content.LocalScale);
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
         host.Back();
-        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.False(menu.View.ExitPanel.ActiveSelf);
         Assert.False(host.Session.MenuPanelOpen);
     }
 
@@ -77,9 +76,9 @@ public class MenuVariantTests
     public void ThePrivacyPanelTakesTheBackKeyAwayFromTheMenu()
     {
         var (host, menu) = MenuFixture();
-        menu.privecyPanel.SetActive(true);
+        menu.View.PrivacyPanel.SetActive(true);
         host.Back();
-        Assert.False(menu.exitPanel.ActiveSelf);
+        Assert.False(menu.View.ExitPanel.ActiveSelf);
     }
 
     [Fact]
@@ -88,10 +87,10 @@ public class MenuVariantTests
         var (host, menu) = MenuFixture();
         menu.SettingBtnClicked();
         host.Run(0.6);
-        Assert.True(menu.settingPanel.ActiveSelf);
+        Assert.True(menu.View.SettingPanel.ActiveSelf);
         Assert.Equal(1f, host.Runtime.Time.TimeScale);
         Assert.Equal(1f, host.Runtime.Audio.ListenerVolume);
-        Assert.Equal(1f, menu.settingPanel.GetChild(0).LocalScale.Y);
+        Assert.Equal(1f, menu.View.SettingPanel.GetChild(0).LocalScale.Y);
     }
 
     [Fact]

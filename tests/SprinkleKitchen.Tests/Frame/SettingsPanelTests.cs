@@ -2,7 +2,7 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Engine.Tweening;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
@@ -58,13 +58,13 @@ public class SettingsPanelTests
         host.Audio.Clear();
         host.Tap(host.Find("SettingBtn"));
         host.Tap(host.Find("SoundBtn"));
-        Assert.True(host.Session.Sound.isSoundMute);
+        Assert.True(host.Session.Sound.IsSoundMute);
         Assert.Equal(SettingsPanel.OffArt, Art(host, "SoundState"));
         host.Tap(host.Find("HomeBtn"));
         GameFlow.ThroughLoading(host);
         host.Tap(host.Find("PlayBtn"));
         GameFlow.ThroughLoading(host);
-        Assert.True(host.Session.Sound.isSoundMute);
+        Assert.True(host.Session.Sound.IsSoundMute);
         Assert.Equal(SettingsPanel.OffArt, Art(host, "SoundState"));
         // The gear's own click plays before the mute; everything after it is silent.
         Assert.Equal(["Clicked"], host.Audio.Played);
@@ -83,7 +83,7 @@ public class SettingsPanelTests
         Assert.Contains(SoundRecipes.Music, host.Audio.Stopped);
         host.Tap(host.Find("MusicBtn"));
         Assert.True(host.Session.Sound.IsMusicPlaying);
-        Assert.InRange(host.Session.Sound.sounds[0].source!.PlaybackTime, 0, 0.05);
+        Assert.InRange(host.Session.Sound.Sounds[0].Source!.PlaybackTime, 0, 0.05);
         Assert.Equal(SettingsPanel.OnArt, Art(host, "MusicState"));
     }
 

@@ -2,7 +2,6 @@ using SprinkleKitchen.Engine.Audio;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 
@@ -15,10 +14,10 @@ public class SoundManagerTests
     {
         var host = TestHost.StartGame();
         var manager = host.Session.Sound;
-        Assert.Equal(SoundRecipes.Music, manager.sounds[0].name);
+        Assert.Equal(SoundRecipes.Music, manager.Sounds[0].Name);
         Assert.True(manager.IsMusicPlaying);
         string[] names = ["Clicked", "in", "oven", "cream", "play", "fill", "pour", "sprinkles", "welldone", "awesome", "broom", "egg", "complete"];
-        Assert.All(names, n => Assert.Contains(manager.sounds, s => s.name == n && s.source != null));
+        Assert.All(names, n => Assert.Contains(manager.Sounds, s => s.Name == n && s.Source != null));
     }
 
     [Theory]
@@ -27,7 +26,7 @@ public class SoundManagerTests
     public void AMissingNameIsLoggedAndSkippedMutedOrNot(bool muted)
     {
         var host = TestHost.StartGame();
-        host.Session.Sound.isSoundMute = muted;
+        host.Session.Sound.IsSoundMute = muted;
         host.Audio.Clear();
         host.Session.Sound.Play("oven2");
         host.Session.Sound.Stop("ovn");
@@ -41,7 +40,7 @@ public class SoundManagerTests
         var host = TestHost.StartGame();
         var manager = host.Session.Sound;
         manager.Play("oven");
-        manager.isSoundMute = true;
+        manager.IsSoundMute = true;
         host.Audio.Clear();
         manager.Play("fill");
         Assert.Empty(host.Audio.Played);
@@ -62,7 +61,7 @@ public class SoundManagerTests
         host.Session.Sound.Play("welldone");
         Assert.Equal(["welldone", "welldone"], host.Audio.Played);
         Assert.InRange(Source(host, "welldone").PlaybackTime, 0, 0.001);
-        Assert.Single(host.Session.Sound.sounds, s => s.name == "welldone");
+        Assert.Single(host.Session.Sound.Sounds, s => s.Name == "welldone");
     }
 
     [Fact]
@@ -106,11 +105,11 @@ public class SoundManagerTests
             var o = scene.CreateObject("Managers");
             o.AddComponent(new AudioManager
             {
-                isSoundMute = true,
-                sounds =
+                IsSoundMute = true,
+                Sounds =
                 [
-                    new Game.Sound.Sound { name = "music", clip = new AudioClip("music", 30), loop = true },
-                    new Game.Sound.Sound { name = "hum", clip = new AudioClip("hum", 2), playOnAwake = true },
+                    new Game.Sound.Sound { Name = "music", Clip = new AudioClip("music", 30), Loop = true },
+                    new Game.Sound.Sound { Name = "hum", Clip = new AudioClip("hum", 2), PlayOnAwake = true },
                 ],
             });
         });
@@ -120,5 +119,5 @@ public class SoundManagerTests
     }
 
     private static AudioSource Source(TestHost host, string name) =>
-        host.Session.Sound.sounds.First(s => s.name == name).source!;
+        host.Session.Sound.Sounds.First(s => s.Name == name).Source!;
 }

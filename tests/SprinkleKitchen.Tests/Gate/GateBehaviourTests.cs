@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Kitchen.Cleaning;

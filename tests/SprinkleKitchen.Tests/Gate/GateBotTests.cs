@@ -1,5 +1,5 @@
 using SprinkleKitchen.Game.Autoplay;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;

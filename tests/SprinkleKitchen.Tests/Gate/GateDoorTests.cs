@@ -1,7 +1,9 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Privacy;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;

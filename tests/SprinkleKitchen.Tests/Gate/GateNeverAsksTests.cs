@@ -1,4 +1,3 @@
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Frame;
 using static SprinkleKitchen.Tests.Gate.GatePlay;
@@ -27,7 +26,7 @@ public class GateNeverAsksTests
     {
         var host = scene == 0 ? GameFlow.AtMenu() : GameFlow.InScene(scene);
         var sounds = host.Session.Sound;
-        var (music, muted) = (sounds.IsMusicPlaying, sounds.isSoundMute);
+        var (music, muted) = (sounds.IsMusicPlaying, sounds.IsSoundMute);
         if (inSettings)
         {
             host.Tap(host.Find("SettingBtn"));
@@ -43,7 +42,7 @@ public class GateNeverAsksTests
             "PlayBtn" or "HomeBtn" => host.SceneIndex == 1,
             "PolicyBtn" => host.Find("PrivacyPanel").ActiveSelf,
             "MusicBtn" => sounds.IsMusicPlaying != music,
-            "SoundBtn" => sounds.isSoundMute != muted,
+            "SoundBtn" => sounds.IsSoundMute != muted,
             _ => !host.Find("SettingPanel").ActiveSelf,
         }, button + " did its work");
         Assert.Empty(host.Device.OpenedLinks);

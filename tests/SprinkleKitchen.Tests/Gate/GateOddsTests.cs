@@ -1,5 +1,5 @@
 using SprinkleKitchen.Engine.Components;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Scenes;
 using static SprinkleKitchen.Tests.Gate.GatePlay;
 

@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 

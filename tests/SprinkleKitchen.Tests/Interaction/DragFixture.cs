@@ -4,7 +4,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Sound;
@@ -53,7 +53,7 @@ internal sealed class DragFixture
     private void Build(Scene scene, Func<DragSettings, DragSettings>? configure)
     {
         var kit = new SceneKit(scene);
-        scene.CreateObject("Managers").AddComponent(new AudioManager { sounds = GameSounds.Create() });
+        scene.CreateObject("Managers").AddComponent(new AudioManager { Sounds = GameSounds.Create() });
         var canvas = kit.Canvas();
 
         Prop = kit.Picture(canvas, "Prop", "cleaning/sponge", PropX, 0);
@@ -82,10 +82,10 @@ internal sealed class DragFixture
         kit.Picture(canvas, "Neighbour", "cleaning/trash-can", 0, -300);
 
         Settings = canvas.AddComponent(new SettingController());
-        SettingsPanel.Add(kit, canvas, Settings);
+        var view = SettingsPanel.Add(kit, canvas, Settings);
         var privacy = kit.Empty(canvas, "PrivacyPanel");
         privacy.SetActive(false);
-        Settings.privecyPanel = privacy;
+        Settings.Bind(view with { PrivacyPanel = privacy });
     }
 
     // ---- pointer helpers (screen pixels) ----

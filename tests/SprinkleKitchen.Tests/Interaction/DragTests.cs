@@ -140,7 +140,7 @@ public class DragTests
         Assert.NotEqual(parent.ChildCount - 1, f.Prop.GetSiblingIndex());
         var home = f.Prop.Position;
         f.Host.Tap(f.Host.Find("SettingBtn"));
-        Assert.True(f.Settings.settingPanel.ActiveSelf);
+        Assert.True(f.Settings.View.Panel.ActiveSelf);
 
         var moves = 0;
         f.Drag.ActionMoveEvent += () => moves++;

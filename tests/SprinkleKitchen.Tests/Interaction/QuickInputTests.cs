@@ -1,7 +1,7 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Access;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Frame;
@@ -46,7 +46,7 @@ public class QuickInputTests
         host.Run(0.6);
         host.Audio.Clear();
         QuickTap(host, host.ScreenOf(host.Find("SoundBtn")), taps);
-        Assert.Equal(mutedAfter, host.Session.Sound.isSoundMute);
+        Assert.Equal(mutedAfter, host.Session.Sound.IsSoundMute);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game;
 using SprinkleKitchen.Game.Ads;
 using SprinkleKitchen.Game.Autoplay;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Ads;

@@ -4,11 +4,13 @@ using SkiaSharp;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Game.Album;
+using SprinkleKitchen.Game.Frame.Menu;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 using SprinkleKitchen.Tests.Album;
+
 using GameAlbum = SprinkleKitchen.Game.Album.Album;
 
 namespace SprinkleKitchen.Tests.Reliability;

@@ -3,7 +3,7 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Testing;

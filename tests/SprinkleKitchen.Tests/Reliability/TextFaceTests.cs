@@ -1,6 +1,7 @@
 using SkiaSharp;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Testing;
 
@@ -30,7 +31,7 @@ public class TextFaceTests
             Assert.NotNull(face);
             Assert.Equal("Inter", face.FamilyName);
             Assert.True(face.FontStyle.Weight >= (bold ? 700 : 400), machine);
-            Assert.True(InkOf(face, MainMenuScene.PrivacyText) > 2000, $"the consent text left hardly any ink ({machine})");
+            Assert.True(InkOf(face, PrivacyPanel.PrivacyText) > 2000, $"the consent text left hardly any ink ({machine})");
         }
         Assert.Empty(lines.Lines);
     }

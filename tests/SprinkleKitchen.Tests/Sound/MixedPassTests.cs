@@ -1,7 +1,6 @@
 using SprinkleKitchen.Engine.Audio;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Game.Autoplay;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Testing;
 

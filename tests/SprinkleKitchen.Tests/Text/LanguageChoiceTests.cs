@@ -2,7 +2,8 @@ using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Storage;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Text;
 using SprinkleKitchen.Testing;
@@ -93,7 +94,7 @@ public class LanguageChoiceTests
         var host = TestHost.StartGame();
         host.Step(2);
         var privacy = host.Find("PolicyText").GetComponent<UiText>()!;
-        Assert.Equal(MainMenuScene.PrivacyText, privacy.Text);
+        Assert.Equal(PrivacyPanel.PrivacyText, privacy.Text);
 
         Texts.Of(host.Runtime).Choose(Language.French, host.Preferences);
         host.Step();

@@ -1,7 +1,9 @@
 using System.Text.RegularExpressions;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Storage;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Loading;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Text;
@@ -37,7 +39,7 @@ public partial class TextCatalogTests
     /// <summary>The English texts are the ones the game shows and other checks name; the file must not drift from them.</summary>
     public static TheoryData<string, string> FixedEnglish => new()
     {
-        { TextKeys.Privacy, MainMenuScene.PrivacyText },
+        { TextKeys.Privacy, PrivacyPanel.PrivacyText },
         { TextKeys.GateTitle, GatePanel.Title },
         { TextKeys.RateQuestion, RatePrompt.Question },
         { TextKeys.RateNow, "Rate now" },

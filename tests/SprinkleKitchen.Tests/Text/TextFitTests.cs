@@ -2,8 +2,9 @@ using SkiaSharp;
 using SprinkleKitchen.Desktop.Rendering;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Frame.Corner;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Privacy;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Game.Scenes;
@@ -138,7 +139,7 @@ public class TextFitTests
         {
             // The longest task: the number with the longest words, three times.
             var longest = Enumerable.Range(GateTask.Smallest, GateTask.Largest - GateTask.Smallest + 1).MaxBy(n => texts[TextKeys.Number(n)].Length);
-            into.Add((words.Name, words.GetComponent<UiText>()!, texts.Words(new GateTask(longest, longest, longest))));
+            into.Add((words.Name, words.GetComponent<UiText>()!, texts.Words(new GateTask(longest, longest, longest).Numbers)));
         }
     }
 }

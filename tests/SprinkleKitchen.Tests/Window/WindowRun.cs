@@ -1,16 +1,18 @@
 namespace SprinkleKitchen.Tests.Window;
 
 /// <summary>
-/// One machine run of the real game for every window test of a class: the bot plays with a fixed
-/// step until it is done, leaving its log and a screenshot of every scene.
+/// One machine run of the real game for every window test of a class: the bot plays one pass with
+/// a fixed step, leaving its log and a screenshot of every scene. The three passes in each of the
+/// bot's three modes are played headless (BotModeTests, WholeGameTests): the window adds the
+/// drawing, the desktop's input and the exit, which one pass already goes through.
 /// </summary>
 public sealed class WindowRun : IDisposable
 {
     public const int Width = 1280;
     public const int Height = 720;
 
-    // Generous: once every scene exists the bot plays three passes of some five minutes of game time each.
-    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(40);
+    // Generous: one pass is some five minutes of game time, drawn faster than that on a quiet machine.
+    public static readonly TimeSpan Limit = TimeSpan.FromMinutes(20);
 
     private readonly Lazy<GameProcessRunner.Result> result;
     private readonly DirectoryInfo work = Directory.CreateTempSubdirectory("sprinkle-window-");
@@ -18,7 +20,7 @@ public sealed class WindowRun : IDisposable
     public WindowRun()
     {
         result = new Lazy<GameProcessRunner.Result>(() => GameProcessRunner.Run(
-            ["--autoplay", "--fixed-step", "--exit-when-done", "--windowed", "--size", $"{Width}x{Height}",
+            ["--autoplay", "--passes", "1", "--fixed-step", "--exit-when-done", "--windowed", "--size", $"{Width}x{Height}",
              "--screenshot-dir", Shots, "--data-dir", Data],
             Limit));
     }

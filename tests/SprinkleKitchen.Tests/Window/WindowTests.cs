@@ -50,19 +50,21 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     public void TheSecondLoadingScreenShowsTheInterstitialAndItsCloseButtonLetsTheGameGoOn()
     {
         GameProcessRunner.SkipUnlessWindowPossible();
+        // The loading bar fills under the ad and may open the mixing scene before the ad is closed;
+        // that scene holds still until then, so it settles (and is captured) only after the close.
         string[] path =
         [
             "INFO Scene 2 loaded: Cleaning",
             "INFO Scene 1 loaded: Loading",
             "INFO HandleInterstitialOpened event received",
             "INFO HandleInterstitialClosed event received",
-            "INFO Scene 3 loaded: Mixing",
+            "-3-Mixing.png",
         ];
         var lines = run.Lines;
         var at = -1;
         foreach (var step in path)
         {
-            var next = lines.FindIndex(at + 1, l => l == step);
+            var next = lines.FindIndex(at + 1, l => l == step || (step.EndsWith(".png", StringComparison.Ordinal) && l.StartsWith("INFO Screenshot ", StringComparison.Ordinal) && l.EndsWith(step, StringComparison.Ordinal)));
             Assert.True(next > at, $"'{step}' missing or out of order in the log:\n{run.Result.Error}");
             at = next;
         }

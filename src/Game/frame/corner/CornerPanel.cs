@@ -1,6 +1,7 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;

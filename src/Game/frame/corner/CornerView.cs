@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 using SprinkleKitchen.Game.Text;

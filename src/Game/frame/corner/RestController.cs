@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 
@@ -23,7 +24,7 @@ public sealed class RestController : Component
     {
         playTime = PlayTime.Of(Runtime);
         Runtime.Device.SleepTimeout = 30;
-        if (GameSession.Of(Runtime).HasSound && GameSession.Of(Runtime).Sound.sounds is [{ source: { } music }, ..])
+        if (GameSession.Of(Runtime).HasSound && GameSession.Of(Runtime).Sound.Sounds is [{ Source: { } music }, ..])
         {
             music.Volume *= SoftMusic;
         }

@@ -57,12 +57,12 @@ public sealed class SoundLevels
         {
             return;
         }
-        var sounds = GameSession.Of(runtime).Sound.sounds;
+        var sounds = GameSession.Of(runtime).Sound.Sounds;
         for (var i = 0; i < sounds.Length; i++)
         {
-            if (sounds[i].source is { } source)
+            if (sounds[i].Source is { } source)
             {
-                source.Volume = sounds[i].volum * (i == 0 ? Music : Effects) / Full;
+                source.Volume = sounds[i].Volume * (i == 0 ? Music : Effects) / Full;
             }
         }
     }

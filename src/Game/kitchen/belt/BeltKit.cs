@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Belt;

@@ -4,6 +4,8 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Engine.Tweening;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Frame.Settings;
+using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Cleaning;

@@ -182,7 +182,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     {
         fullScreen = ad;
         showToken++;
-        if (Runtime.FindObjectOfType<Frame.LoadingScene>() == null)
+        if (Runtime.FindObjectOfType<Frame.Loading.LoadingScene>() == null)
         {
             Runtime.Time.Hold(this);
         }
@@ -192,7 +192,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     /// <summary>The scene the loading screen opened under the ad waits for the ad to close.</summary>
     private void OnSceneLoaded(Engine.Scenes.Scene scene)
     {
-        if (fullScreen != null && Runtime.FindObjectOfType<Frame.LoadingScene>() == null)
+        if (fullScreen != null && Runtime.FindObjectOfType<Frame.Loading.LoadingScene>() == null)
         {
             Runtime.Time.Hold(this);
         }
@@ -208,7 +208,7 @@ public sealed class AdsLayer : Component, IModalOverlay
     }
 
     /// <summary>The interstitial's install button opens the advertised game's page: the grown-up gate asks first.</summary>
-    private void OpenAdvertiser() => Frame.GrownUpGate.Of(Runtime).OpenLink(sdk.Settings.OtherGameRateLink);
+    private void OpenAdvertiser() => Frame.Gate.GrownUpGate.Of(Runtime).OpenLink(sdk.Settings.OtherGameRateLink);
 
     private void CloseTapped()
     {

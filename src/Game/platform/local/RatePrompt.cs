@@ -140,7 +140,7 @@ public sealed class RatePrompt : IRatePrompt, IModalOverlay
     }
 
     /// <summary>The store is a link out: the grown-up gate asks first, and the dialog stays up until it is passed.</summary>
-    private void RateNow() => Frame.GrownUpGate.Of(runtime).Ask(() =>
+    private void RateNow() => Frame.Gate.GrownUpGate.Of(runtime).Ask(() =>
     {
         Prefs.SetInt(NeverKey, Rated);
         runtime.Device.OpenUrl(settings.RateLink);

@@ -1,7 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;

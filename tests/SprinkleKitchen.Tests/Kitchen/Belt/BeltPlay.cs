@@ -1,6 +1,5 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Platform.Local;
 using SprinkleKitchen.Testing;

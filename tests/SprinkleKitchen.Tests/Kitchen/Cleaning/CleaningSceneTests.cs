@@ -1,7 +1,6 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Cleaning;
 using SprinkleKitchen.Game.Scenes;

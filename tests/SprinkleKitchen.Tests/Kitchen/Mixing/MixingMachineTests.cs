@@ -1,6 +1,5 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;

@@ -2,7 +2,6 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
 using SprinkleKitchen.Game.Kitchen.Mixing;
 using SprinkleKitchen.Testing;
@@ -60,7 +59,7 @@ internal sealed class MixingPlay
 
     public static float Fill(SceneObject o) => o.GetComponent<UiImage>()!.FillAmount;
 
-    public AudioSource Sound(string name) => Host.Session.Sound.sounds.First(s => s.name == name).source!;
+    public AudioSource Sound(string name) => Host.Session.Sound.Sounds.First(s => s.Name == name).Source!;
 
     public void WaitUntilWaiting(SceneObject prop) =>
         Host.RunUntil(() => ColliderOn(prop), 12, prop.Name + " to wait for the child");

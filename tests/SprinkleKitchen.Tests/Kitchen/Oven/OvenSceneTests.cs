@@ -1,6 +1,6 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Kitchen.Belt;
 using SprinkleKitchen.Game.Kitchen.Mould;
 using SprinkleKitchen.Game.Kitchen.Oven;
 using SprinkleKitchen.Game.Session;

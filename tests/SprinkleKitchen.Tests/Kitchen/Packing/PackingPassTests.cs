@@ -1,5 +1,4 @@
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;
@@ -48,7 +47,7 @@ public class PackingPassTests
         Assert.Equal((0, 0), (play.Host.Session.Packing.Cake, play.Host.Session.Packing.SendOff));
         play.ThroughLoading();
         Assert.Equal(0, play.Host.SceneIndex);
-        Assert.Equal(BannerStatus.Show, play.Host.Session.Ads.statusOfBanner);
+        Assert.Equal(BannerStatus.Show, play.Host.Session.Ads.StatusOfBanner);
     }
 
     [Fact]

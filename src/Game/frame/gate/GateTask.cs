@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Gate;
 
 /// <summary>
 /// What the grown-up gate asks: three two-digit numbers written out in words, to be tapped in order

@@ -2,8 +2,9 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Album;
+using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Album;
 
 /// <summary>The album panel of the main menu: a board of four big tiles, arrows, close, and the full-size view.</summary>
 public static class AlbumPanelLayout

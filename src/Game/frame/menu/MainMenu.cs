@@ -2,26 +2,22 @@ using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Frame.Gate;
+using SprinkleKitchen.Game.Frame.Settings;
 using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Menu;
 
 /// <summary>
 /// A second menu controller with an exit question. Its panels pop open with a vertical stretch and
 /// neither pause nor silence the game. It follows the other scene numbering, in which the first
 /// kitchen scene sits at index 2.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed class MainMenu(MenuView view) : Component
 {
-    public SceneObject exitPanel = null!;
-    public SceneObject settingPanel = null!;
-    public SceneObject privecyPanel = null!;
-    public UiImage musicBtn = null!;
-    public UiImage soundBtn = null!;
-    public string on = "";
-    public string off = "";
+    public MenuView View => view;
 
     private GameSession Session => GameSession.Of(Runtime);
 
@@ -36,7 +32,7 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (!Runtime.Input.BackKeyDown || privecyPanel.ActiveInHierarchy)
+        if (!Runtime.Input.BackKeyDown || view.PrivacyPanel.ActiveInHierarchy)
         {
             return;
         }
@@ -52,12 +48,12 @@ public sealed class MainMenu : Component
 
     private void OpenExitPanel()
     {
-        if (Runtime.FindObjectOfType<MainMenu>()?.privecyPanel.ActiveInHierarchy == true)
+        if (Runtime.FindObjectOfType<MainMenu>()?.View.PrivacyPanel.ActiveInHierarchy == true)
         {
             return;
         }
         Session.MenuPanelOpen = true;
-        PopIn(exitPanel);
+        PopIn(view.ExitPanel);
         Sounds.Play(SoundNames.Clicked);
     }
 
@@ -84,24 +80,24 @@ public sealed class MainMenu : Component
 
     public void SettingBtnClicked()
     {
-        var content = settingPanel.GetChild(0);
+        var content = view.SettingPanel.GetChild(0);
         content.LocalScale = new System.Numerics.Vector3(1, 0, 0);
         Session.MenuPanelOpen = true;
-        settingPanel.SetActive(true);
+        view.SettingPanel.SetActive(true);
         content.TweenScaleY(1f, 0.5f).SetEase(Ease.InOutBack);
     }
 
     public void ClosePanels()
     {
         Session.MenuPanelOpen = false;
-        settingPanel.SetActive(false);
-        exitPanel.SetActive(false);
+        view.SettingPanel.SetActive(false);
+        view.ExitPanel.SetActive(false);
         Sounds.Play(SoundNames.Clicked);
     }
 
     public void SoundMusicBtnClicked(int ind)
     {
-        SettingController.ToggleAudio(Sounds, ind, musicBtn, soundBtn, on, off);
+        SettingController.ToggleAudio(Sounds, ind, view.MusicBadge, view.SoundBadge, view.OnArt, view.OffArt);
         Sounds.Play(SoundNames.Clicked);
     }
 
@@ -119,6 +115,6 @@ public sealed class MainMenu : Component
     public void PolicyBtnClicked()
     {
         Sounds.Play(SoundNames.Clicked);
-        privecyPanel.SetActive(true);
+        view.PrivacyPanel.SetActive(true);
     }
 }

@@ -3,8 +3,9 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Album;
 using SprinkleKitchen.Game.Art;
+using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Album;
 
 /// <summary>
 /// An album page: three photo cards on a page of the album, each with a cake standing beside its

@@ -1,10 +1,11 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
+using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Settings;
 
 /// <summary>
 /// The main menu's buttons and the in-game settings panel. While the settings panel is open the
@@ -12,28 +13,38 @@ namespace SprinkleKitchen.Game.Frame;
 /// </summary>
 public sealed class SettingController : Component
 {
-    public SceneObject settingPanel = null!;
-    public SceneObject privecyPanel = null!;
-    public UiImage musicBtn = null!;
-    public UiImage soundBtn = null!;
-    public string on = "";
-    public string off = "";
+    private SettingsView? view;
+
+    /// <summary>The panel this controller runs, handed over once by the scene's builder.</summary>
+    public SettingsView View => view ?? throw new InvalidOperationException("the settings panel has not been built");
 
     private GameSession Session => GameSession.Of(Runtime);
 
     private AudioManager Sounds => Session.Sound;
 
+    public void Bind(SettingsView built)
+    {
+        if (view != null)
+        {
+            throw new InvalidOperationException("the settings panel is already bound");
+        }
+        view = built;
+        Session.SettingsPanel = built.Panel;
+    }
+
+    private bool PrivacyUp => View.PrivacyPanel is { ActiveInHierarchy: true };
+
     protected override void Start()
     {
         Runtime.Device.SleepTimeout = Device.NeverSleep;
         Runtime.Input.MultiTouchEnabled = false;
-        musicBtn.Art = Sounds.IsMusicPlaying ? on : off;
-        soundBtn.Art = Sounds.isSoundMute ? off : on;
+        View.MusicBadge.Art = Sounds.IsMusicPlaying ? SettingsPanel.OnArt : SettingsPanel.OffArt;
+        View.SoundBadge.Art = Sounds.IsSoundMute ? SettingsPanel.OffArt : SettingsPanel.OnArt;
     }
 
     protected override void Update()
     {
-        if (Runtime.Input.BackKeyDown && !privecyPanel.ActiveInHierarchy && Session.SettingsPanelOpen)
+        if (Runtime.Input.BackKeyDown && !PrivacyUp && Session.SettingsPanelOpen)
         {
             ClosePanels();
         }
@@ -55,7 +66,7 @@ public sealed class SettingController : Component
         Runtime.Audio.ListenerVolume = 0f;
         Runtime.Time.TimeScale = 0f;
         Session.SettingsPanelOpen = true;
-        settingPanel.SetActive(true);
+        View.Panel.SetActive(true);
         Sounds.Play(SoundNames.Clicked);
     }
 
@@ -65,13 +76,13 @@ public sealed class SettingController : Component
         Runtime.Audio.ListenerVolume = 1f;
         Runtime.Time.TimeScale = 1f;
         Session.SettingsPanelOpen = false;
-        settingPanel.SetActive(false);
+        View.Panel.SetActive(false);
     }
 
     /// <summary>A toggle: 1 is the music, 2 the sound effects.</summary>
     public void SoundMusicBtnClicked(int ind)
     {
-        ToggleAudio(Sounds, ind, musicBtn, soundBtn, on, off);
+        ToggleAudio(Sounds, ind, View.MusicBadge, View.SoundBadge, SettingsPanel.OnArt, SettingsPanel.OffArt);
         Sounds.Play(SoundNames.Clicked);
     }
 
@@ -80,8 +91,8 @@ public sealed class SettingController : Component
     {
         if (ind == 2)
         {
-            sounds.isSoundMute = !sounds.isSoundMute;
-            soundBtn.Art = sounds.isSoundMute ? off : on;
+            sounds.IsSoundMute = !sounds.IsSoundMute;
+            soundBtn.Art = sounds.IsSoundMute ? off : on;
         }
         else if (ind == 1)
         {
@@ -125,12 +136,9 @@ public sealed class SettingController : Component
     public void PolicyBtnClicked()
     {
         Sounds.Play(SoundNames.Clicked);
-        privecyPanel.SetActive(true);
+        View.PrivacyPanel?.SetActive(true);
     }
 
-    /// <summary>The scene's controller, looked up afresh: props ask it whether the game is paused.</summary>
-    internal static SettingController? Find(Runtime runtime) => runtime.FindObjectOfType<SettingController>();
-
     /// <summary>Whether this scene's settings panel is open.</summary>
-    public static bool IsPanelOpen(Runtime runtime) => Find(runtime)?.settingPanel.ActiveInHierarchy == true;
+    public static bool IsPanelOpen(Runtime runtime) => GameSession.Of(runtime).SettingsPanelShown;
 }

@@ -2,7 +2,7 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Input;
 using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Gate;
 
 /// <summary>
 /// The grown-up gate in front of every link out of the game and every way out of it: a panel with

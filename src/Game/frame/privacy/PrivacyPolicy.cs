@@ -4,7 +4,7 @@ using SprinkleKitchen.Game.Platform;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Privacy;
 
 /// <summary>
 /// The privacy panel. The very first launch keeps it up until a grown-up accepts; every later
@@ -14,7 +14,6 @@ namespace SprinkleKitchen.Game.Frame;
 public sealed class PrivacyPolicy : Component
 {
     public const string StartPolicyKey = "StartPolicy";
-    public const string ConsentSetKey = "ConsentSet";
 
     protected override void Start()
     {
@@ -37,8 +36,8 @@ public sealed class PrivacyPolicy : Component
         if (session.ConsentPending)
         {
             session.ConsentPending = false;
-            Runtime.Preferences.SetInt(ConsentSetKey, 1);
-            if (!session.Ads.initialized)
+            Runtime.Preferences.SetInt(MobAdsNetwork.ConsentSetKey, 1);
+            if (!session.Ads.Initialized)
             {
                 session.Ads.InitializeAds();
             }

@@ -1,8 +1,8 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Frame.Settings;
 
 /// <summary>The gear button and the settings panel that every scene with a settings controller shares.</summary>
 public static class SettingsPanel
@@ -12,8 +12,8 @@ public static class SettingsPanel
     public const string OnArt = "ui/toggle-on";
     public const string OffArt = "ui/toggle-off";
 
-    /// <summary>Adds the gear button (top right, below the banner strip) and the hidden panel; wires the controller.</summary>
-    public static SceneObject Add(SceneKit kit, SceneObject canvas, SettingController controller, bool withHome = true)
+    /// <summary>Adds the gear button (top right, below the banner strip) and the hidden panel, whose buttons call the controller.</summary>
+    public static SettingsView Add(SceneKit kit, SceneObject canvas, SettingController controller, bool withHome = true)
     {
         kit.Button(canvas, GearName, "ui/settings-button", 830, 330, controller.SettingBtnClicked);
 
@@ -33,11 +33,19 @@ public static class SettingsPanel
         kit.Button(content, "CloseBtn", "ui/close-button", 420, 300, controller.ClosePanels, SortingLayers.Panel);
         panel.SetActive(false);
 
-        controller.settingPanel = panel;
-        controller.musicBtn = musicBadge.GetComponent<UiImage>()!;
-        controller.soundBtn = soundBadge.GetComponent<UiImage>()!;
-        controller.on = OnArt;
-        controller.off = OffArt;
-        return panel;
+        return new SettingsView(panel, musicBadge.GetComponent<UiImage>()!, soundBadge.GetComponent<UiImage>()!);
+    }
+
+    /// <summary>The gear button, the settings panel with Home and the controller that runs them, for a kitchen scene.</summary>
+    public static SettingController InGameSettings(this SceneKit kit, SceneObject canvas)
+    {
+        var settings = canvas.AddComponent(new SettingController());
+        var view = Add(kit, canvas, settings);
+        // Kitchen scenes have no privacy panel; the controller only asks whether one is open.
+        var privacy = kit.Empty(canvas, "PrivacyPanel");
+        privacy.SetActive(false);
+        settings.Bind(view with { PrivacyPanel = privacy });
+        KitchenFriend.Add(kit, canvas);
+        return settings;
     }
 }

@@ -2,41 +2,38 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Gate;
 
 /// <summary>
 /// The gate's panel on screen: it shows the task and the digits tapped so far, pops in, shakes the
 /// pad at a wrong answer and hands the back key to the gate. The game's time stands still while
 /// the gate is open, so its movements run on real time rather than as tweens.
 /// </summary>
-public sealed class GateView : Component
+public sealed class GateView(GrownUpGate gate, GateParts parts) : Component
 {
     public const double PopSeconds = 0.3;
     public const double ShakeSeconds = 0.45;
     public const float ShakePixels = 36f;
 
-    public GrownUpGate gate = null!;
-    public SceneObject content = null!;
-    public SceneObject pad = null!;
-    public UiText words = null!;
-    public UiText[] slots = [];
-
     private int shakeToken;
 
+    /// <summary>What the panel's builder made: the card, the pad, the task's words and the digit boxes.</summary>
+    public GateParts Parts => parts;
+
     /// <summary>The pad's resting place, where a shake ends.</summary>
-    public Vector3 PadHome { get; set; }
+    public Vector3 PadHome { get; } = parts.Pad.LocalPosition;
 
     public void Show(GateTask task)
     {
-        words.Text = Text.Texts.Of(Runtime).Words(task);
+        parts.Words.Text = Text.Texts.Of(Runtime).Words(task.Numbers);
         ShowEntered(task, 0);
     }
 
     public void ShowEntered(GateTask task, int entered)
     {
-        for (var i = 0; i < slots.Length; i++)
+        for (var i = 0; i < parts.Slots.Length; i++)
         {
-            slots[i].Text = i < entered ? Digit(task.Digits[i]) : "";
+            parts.Slots[i].Text = i < entered ? Digit(task.Digits[i]) : "";
         }
     }
 
@@ -58,11 +55,11 @@ public sealed class GateView : Component
         while (t < PopSeconds)
         {
             var s = (float)(0.6 + 0.4 * OutBack(t / PopSeconds));
-            content.LocalScale = new Vector3(s, s, 1);
+            parts.Content.LocalScale = new Vector3(s, s, 1);
             yield return Wait.NextFrame;
             t += Runtime.Time.UnscaledDeltaTime;
         }
-        content.LocalScale = Vector3.One;
+        parts.Content.LocalScale = Vector3.One;
     }
 
     private IEnumerator<Wait> Shaking(int token)
@@ -72,13 +69,13 @@ public sealed class GateView : Component
         {
             var u = t / ShakeSeconds;
             var x = ShakePixels * (1 - u) * Math.Sin(u * Math.PI * 8);
-            pad.LocalPosition = PadHome + new Vector3((float)x, 0, 0);
+            parts.Pad.LocalPosition = PadHome + new Vector3((float)x, 0, 0);
             yield return Wait.NextFrame;
             t += Runtime.Time.UnscaledDeltaTime;
         }
         if (token == shakeToken)
         {
-            pad.LocalPosition = PadHome;
+            parts.Pad.LocalPosition = PadHome;
         }
     }
 

@@ -1,7 +1,7 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Session;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Menu;
 
 /// <summary>Opens the loading screen three seconds (scaled time) after its scene starts.</summary>
 public sealed class SplashScreen : Component

@@ -2,10 +2,13 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Ads;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Album;
+using SprinkleKitchen.Game.Frame.Privacy;
+using SprinkleKitchen.Game.Frame.Settings;
+using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Sound;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Frame.Menu;
 
 /// <summary>Build index 0: the title screen, with the two long-lived managers and the privacy panel.</summary>
 public static class MainMenuScene
@@ -15,21 +18,16 @@ public static class MainMenuScene
     /// <summary>The round photo-frame button that opens the cake album.</summary>
     public const string AlbumButtonName = "AlbumBtn";
 
-    public const string PrivacyText =
-        "Hello, grown-ups! Sprinkle Kitchen is free because it shows advertisements. " +
-        "Our advertising partners may use information about this device to choose ads that fit. " +
-        "Tap the tick to agree and start baking. You can read this again any time with the shield button.";
-
     public static void Build(Scene scene, GameSettings settings)
     {
         var kit = new SceneKit(scene);
 
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent(new AudioManager { sounds = GameSounds.Create() });
+        managers.AddComponent(new AudioManager { Sounds = GameSounds.Create() });
         var ads = scene.CreateObject("Ads");
         ads.AddComponent(new MobAdsNetwork
         {
-            BannerID = settings.BannerId ?? "",
+            BannerId = settings.BannerId ?? "",
             RewardedVideoId = settings.RewardedVideoId ?? "",
             PackageName = settings.PackageName ?? "",
             // A settings file may say null; the manager treats that as no units at all.
@@ -54,22 +52,10 @@ public static class MainMenuScene
         kit.Button(canvas, "RateBtn", "ui/rate-button", 640, 330, controller.RateBtnClicked);
         kit.Button(canvas, "PolicyBtn", "ui/privacy-button", -850, -400, controller.PolicyBtnClicked);
 
-        Frame.Corner.CornerPanel.AddEntry(kit, SettingsPanel.Add(kit, canvas, controller));
+        var settingsView = SettingsPanel.Add(kit, canvas, controller);
+        Frame.Corner.CornerPanel.AddEntry(kit, settingsView.Panel);
         var album = AlbumPanelLayout.Add(kit, canvas);
         kit.Button(canvas, AlbumButtonName, "ui/album-button", 830, -380, album.Open);
-        controller.privecyPanel = AddPrivacyPanel(kit, canvas);
-    }
-
-    /// <summary>The privacy panel; it must be active when the scene starts so that its start check runs then.</summary>
-    private static Engine.Core.SceneObject AddPrivacyPanel(SceneKit kit, Engine.Core.SceneObject canvas)
-    {
-        var panel = kit.Empty(canvas, "PrivacyPanel");
-        var policy = panel.AddComponent(new PrivacyPolicy());
-        var content = kit.Empty(panel, "Content");
-        kit.Button(content, "Dim", "ui/dim", 0, 0, static () => { }, SortingLayers.Panel);
-        kit.Image(content, "Panel", "ui/privacy-panel", 0, -10, SortingLayers.Panel);
-        Text.Translated.On(kit.Label(content, "PolicyText", PrivacyText, 0, 10, 1120, 460, 44, SortingLayers.Panel), Text.TextKeys.Privacy);
-        kit.Button(content, "AcceptBtn", "ui/yes-button", 0, -320, policy.OnDisablePolicy, SortingLayers.Panel);
-        return panel;
+        controller.Bind(settingsView with { PrivacyPanel = PrivacyPanel.Add(kit, canvas) });
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
-using SprinkleKitchen.Game.Frame;
+using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Frame.Gate;
 
 /// <summary>
 /// The grown-up gate's panel: a dim over everything, a card with the grown-up picture on the left
@@ -65,15 +65,6 @@ public static class GatePanel
             kit.Label(key, KeyName(digit) + "Text", digit.ToString(System.Globalization.CultureInfo.InvariantCulture), 0, 4, 100, 100, 72, layer);
         }
 
-        var view = root.AddComponent(new GateView
-        {
-            gate = gate,
-            content = content,
-            pad = pad,
-            words = words,
-            slots = slots,
-            PadHome = pad.LocalPosition,
-        });
-        return view;
+        return root.AddComponent(new GateView(gate, new GateParts(content, pad, words, slots)));
     }
 }

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace SprinkleKitchen.Game.Frame;
+namespace SprinkleKitchen.Game.Frame.Gate;
 
 /// <summary>
 /// Where the grown-up gate's tasks come from: a source of its own, apart from the game's chance

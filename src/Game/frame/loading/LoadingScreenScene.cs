@@ -1,10 +1,10 @@
 using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Scenes;
-using SprinkleKitchen.Game.Frame;
 using SprinkleKitchen.Game.Interaction;
+using SprinkleKitchen.Game.Scenes;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Frame.Loading;
 
 /// <summary>Build index 1: a cupcake, a progress bar and a caption.</summary>
 public static class LoadingScreenScene
@@ -31,8 +31,6 @@ public static class LoadingScreenScene
         var caption = kit.Label(canvas, "Caption", Caption, 0, -380, 1200, 90, 56);
         Text.Translated.On(caption, Text.TextKeys.LoadingCaption);
 
-        var controller = canvas.AddComponent(new LoadingScene());
-        controller.fillBar = fill;
-        controller.loadingAd = caption.GetComponent<UiText>()!;
+        canvas.AddComponent(new LoadingScene(new LoadingView(fill, caption.GetComponent<UiText>()!)));
     }
 }
