@@ -68,7 +68,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             {
                 play.FinishPass();
                 var host = play.Host;
-                host.Tap(host.Find(Game.Scenes.MainMenuScene.AlbumButtonName));
+                host.Tap(host.Find(Game.Frame.Menu.MainMenuScene.AlbumButtonName));
                 host.Run(0.5);
                 var panel = host.Find("AlbumPanel").GetComponent<Game.Album.AlbumPanel>()!;
                 while (panel.nextBtn.ActiveInHierarchy)
