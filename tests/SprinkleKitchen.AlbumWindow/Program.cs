@@ -54,6 +54,12 @@ for (var pass = 0; pass < passes; pass++)
 host.Tap(host.Find(MainMenuScene.AlbumButtonName));
 host.Step(30);
 var panel = host.Find("AlbumPanel").GetComponent<AlbumPanel>()!;
+// The pictures are read on workers: frames go on until the tiles are filled in.
+while (panel.IsReading)
+{
+    host.Step(1);
+    Thread.Sleep(1);
+}
 for (var i = 0; i < panel.tilePictures.Length; i++)
 {
     var image = panel.tilePictures[i];

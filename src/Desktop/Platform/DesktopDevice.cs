@@ -54,6 +54,25 @@ public sealed class DesktopDevice(bool offline, DesktopPlatform platform, Log lo
         }
     }
 
+    public void OpenFolder(string path)
+    {
+        var start = platform.FolderStart(path);
+        if (start == null)
+        {
+            log.Error($"Folder {path} not shown: it is not a full path to a folder");
+            return;
+        }
+        try
+        {
+            using var process = Process.Start(start);
+            log.Info($"Showed folder {path}");
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log.Error($"Could not show folder {path}: {e.Message}");
+        }
+    }
+
     public void Quit() => QuitRequested = true;
 
     public void Vibrate()

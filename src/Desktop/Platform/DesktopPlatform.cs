@@ -61,6 +61,27 @@ public sealed class DesktopPlatform
         return start;
     }
 
+    /// <summary>
+    /// How a folder is shown in the file manager; null unless it is a fully qualified folder that
+    /// exists. The path is one argument of its own, as links are.
+    /// </summary>
+    public ProcessStartInfo? FolderStart(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || path.Contains('\0', StringComparison.Ordinal) || !Directory.Exists(path))
+        {
+            return null;
+        }
+        var program = Kind switch
+        {
+            PlatformKind.Windows => "explorer.exe",
+            PlatformKind.MacOS => "open",
+            _ => "xdg-open",
+        };
+        var start = new ProcessStartInfo(program) { UseShellExecute = false };
+        start.ArgumentList.Add(Path.GetFullPath(path));
+        return start;
+    }
+
     /// <summary>Why no window can be had here, found before the window library is asked; null when one may be.</summary>
     public string? DisplayProblem() => Kind == PlatformKind.Linux ? X11Display.Problem() : null;
 }

@@ -35,8 +35,8 @@ public sealed class Device(IDevicePlatform platform, Log log)
         Uri.TryCreate(url, UriKind.Absolute, out uri!) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     /// <summary>
-    /// Shows a folder in the system's file manager, through the same opener as links, as a file:
-    /// link the opener takes as one argument; a path that is not absolute is refused with an error line.
+    /// Shows a folder in the system's file manager; a path that is not absolute is refused with an
+    /// error line. Folders have their own way out, so the link check above stays http(s) only.
     /// </summary>
     public bool OpenFolder(string path)
     {
@@ -45,7 +45,7 @@ public sealed class Device(IDevicePlatform platform, Log log)
             log.Error($"Refused to open folder '{path}': only a full path is opened");
             return false;
         }
-        platform.OpenUrl(new Uri(Path.GetFullPath(path)));
+        platform.OpenFolder(Path.GetFullPath(path));
         return true;
     }
 

@@ -5,8 +5,11 @@ public interface IDevicePlatform
 {
     Reachability Reachability { get; }
 
-    /// <summary>Opens an already checked http or https link in the user's browser, or a file: link to a folder in the file manager.</summary>
+    /// <summary>Opens an already checked http or https link in the user's browser.</summary>
     void OpenUrl(Uri url);
+
+    /// <summary>Shows an already checked, fully qualified folder in the system's file manager.</summary>
+    void OpenFolder(string path);
 
     void Quit();
 

@@ -9,6 +9,10 @@ internal sealed class OfflineDevice : IDevicePlatform
     {
     }
 
+    public void OpenFolder(string path)
+    {
+    }
+
     public void Quit()
     {
     }

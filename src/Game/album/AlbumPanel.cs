@@ -36,6 +36,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
     private int @checked;
     private Vector2 pressedAt;
     private long swipedOnFrame = -1;
+    private bool reading;
 
     /// <summary>Index of the first picture on the tiles shown.</summary>
     public int First { get; private set; }
@@ -51,12 +52,27 @@ public sealed class AlbumPanel : Component, IPointerHandler
     /// <summary>The pictures read and held for showing now.</summary>
     public int Held => opened.Count;
 
+    /// <summary>Whether a picture on show, or the next one, is still being read.</summary>
+    public bool IsReading => reading;
+
     private AudioManager Sounds => GameSession.Of(Runtime).Sound;
 
     private Album? Album => Runtime.TryGetService<Album>();
 
     protected override void Update()
     {
+        if (IsOpen && reading)
+        {
+            // Show what has been read since the last frame.
+            if (Shown >= 0)
+            {
+                ShowFull(Shown);
+            }
+            else
+            {
+                ShowTiles();
+            }
+        }
         if (IsOpen && Runtime.Input.BackKeyDown)
         {
             if (Shown >= 0)
@@ -92,6 +108,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
     {
         Sounds.Play(SoundNames.Clicked);
         Shown = -1;
+        reading = false;
         fullView.SetActive(false);
         Object.SetActive(false);
         foreach (var image in tilePictures.Append(fullPicture))
@@ -176,6 +193,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     private void ShowTiles()
     {
+        reading = false;
         for (var i = 0; i < tiles.Length; i++)
         {
             var index = First + i;
@@ -191,6 +209,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
 
     private void ShowFull(int index)
     {
+        reading = false;
         Shown = index;
         fullView.SetActive(true);
         // The full view has its own close, which goes back to the tiles.
@@ -208,7 +227,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
             image.Enabled = false;
             return;
         }
-        if (!Fetch(path, out var picture, out var problem))
+        var fetched = Fetch(path, out var picture, out var problem);
+        if (fetched == null)
+        {
+            reading = true;
+            image.Enabled = false;
+            return;
+        }
+        if (fetched == false)
         {
             // Read once already; gone or changed since.
             Runtime.Log.Error($"Album picture {path} could not be read ({problem})");
@@ -234,7 +260,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
         while (@checked <= index && @checked < files.Count)
         {
             var path = files[@checked];
-            if (Fetch(path, out _, out var problem))
+            var fetched = Fetch(path, out _, out var problem);
+            if (fetched == null)
+            {
+                // Known on a later frame.
+                reading = true;
+                break;
+            }
+            if (fetched == true)
             {
                 @checked++;
             }
@@ -247,8 +280,8 @@ public sealed class AlbumPanel : Component, IPointerHandler
         return index < @checked;
     }
 
-    /// <summary>The picture of a file, opening it unless it is held already.</summary>
-    private bool Fetch(string path, out (string Art, Vector2 Size) picture, out string? problem)
+    /// <summary>The picture of a file, opening it unless it is held already; null while it is still being read.</summary>
+    private bool? Fetch(string path, out (string Art, Vector2 Size) picture, out string? problem)
     {
         problem = null;
         if (opened.TryGetValue(path, out picture))
@@ -261,6 +294,10 @@ public sealed class AlbumPanel : Component, IPointerHandler
             return false;
         }
         var name = pictures.Open(path, out var size, out problem);
+        if (name == null && problem == null)
+        {
+            return null;
+        }
         if (name == null || !(size.X > 0) || !(size.Y > 0))
         {
             problem ??= "it has no size";

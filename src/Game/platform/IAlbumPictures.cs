@@ -24,7 +24,8 @@ public interface IAlbumPictures
 
     /// <summary>
     /// Reads a saved picture and gives the art name it can be drawn by, with its size in pixels;
-    /// null, with why, when the file cannot be read or is not a whole picture.
+    /// null, with why, when the file cannot be read or is not a whole picture; null with no why
+    /// while it is still being read (the window reads on a worker): then ask again on a later frame.
     /// </summary>
     string? Open(string path, out Vector2 size, out string? problem);
 

@@ -113,13 +113,12 @@ public sealed class CornerTests : IDisposable
         CornerPlay.Tap(host, CornerPanel.YesButtonName);
         Assert.Equal(["notes.txt"], Directory.GetFiles(album).Select(Path.GetFileName));
 
-        // The folder opens in the file manager as a file: link, made first if it is gone.
+        // The folder opens in the file manager, made first if it is gone; it is no link.
         Directory.Delete(album, recursive: true);
         CornerPlay.Open(host);
         CornerPlay.Tap(host, CornerPanel.AlbumFolderButtonName);
-        var opened = Assert.Single(host.Device.OpenedLinks);
-        Assert.True(opened.IsFile);
-        Assert.Equal(Path.GetFullPath(album), opened.LocalPath);
+        Assert.Equal(Path.GetFullPath(album), Assert.Single(host.Device.OpenedFolders));
+        Assert.Empty(host.Device.OpenedLinks);
         Assert.True(Directory.Exists(album));
     }
 

@@ -128,6 +128,34 @@ public class PlatformTests
         }
     }
 
+    [Theory]
+    [InlineData(PlatformKind.Linux, "xdg-open")]
+    [InlineData(PlatformKind.MacOS, "open")]
+    [InlineData(PlatformKind.Windows, "explorer.exe")]
+    public void EachSystemShowsAFolderInItsFileManagerAndNothingElse(PlatformKind kind, string program)
+    {
+        var platform = DesktopPlatform.For(kind, new UserEnvironment("/home/kid", AppData: @"C:\A"), null);
+        var folder = Directory.CreateTempSubdirectory("sk-folder & 'x'").FullName;
+        try
+        {
+            var start = platform.FolderStart(folder)!;
+            Assert.Equal(program, start.FileName);
+            Assert.Equal([folder], start.ArgumentList);
+            Assert.Equal("", start.Arguments);
+            Assert.False(start.UseShellExecute);
+
+            // A relative path, a folder that is not there and a file are never handed on.
+            File.WriteAllText(Path.Combine(folder, "page.png"), "");
+            Assert.Null(platform.FolderStart("album"));
+            Assert.Null(platform.FolderStart(Path.Combine(folder, "gone")));
+            Assert.Null(platform.FolderStart(Path.Combine(folder, "page.png")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static readonly IOException SharingViolation = new("in use by another process", unchecked((int)0x80070020));
 
     public static TheoryData<string, Exception[], bool, int> Replacements() => new()

@@ -100,6 +100,12 @@ public sealed class AlbumFileTests : IDisposable
         {
             host.Tap(host.Find(MainMenuScene.AlbumButtonName));
             host.Run(0.5);
+            // The pictures are read on workers: frames go on until the tiles are filled in.
+            while (panel.IsReading)
+            {
+                host.Step(1);
+                Thread.Sleep(1);
+            }
         });
         if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(60))) != opening)
         {
@@ -133,7 +139,14 @@ public sealed class AlbumFileTests : IDisposable
         var link = Path.Combine(work.FullName, OddName);
         File.CreateSymbolicLink(link, "/dev/zero");
 
-        Assert.Null(new AlbumPictures(svg, log).Open(link, out _, out var problem));
+        var reader = new AlbumPictures(svg, log);
+        string? problem = null;
+        // The first asks start the reading on a worker; the answer comes on a later ask.
+        for (var tries = 0; tries < 30_000 && problem == null; tries++)
+        {
+            Assert.Null(reader.Open(link, out _, out problem));
+            Thread.Sleep(1);
+        }
         Assert.Contains("not a plain file", problem, StringComparison.Ordinal);
     }
 

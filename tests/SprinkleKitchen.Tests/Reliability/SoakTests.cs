@@ -47,6 +47,49 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Empty(host.Lines.Errors);
     }
 
+    [Fact]
+    public void PassAfterPassTheAlbumKeepsItsFiftyTouchesNoOtherFileAndHoldsNoPictureOnceClosed()
+    {
+        var passes = LongRun.Enabled ? 60 : 6;
+        var work = Directory.CreateTempSubdirectory("sk-album-soak-");
+        try
+        {
+            var folder = Path.Combine(work.FullName, "album");
+            Directory.CreateDirectory(folder);
+            var png = Album.RecordingAlbumPictures.Png(48, 27, SkiaSharp.SKColors.Pink);
+            var photos = Enumerable.Range(1, 10).Select(i => Path.Combine(folder, $"IMG_{i:0000}.png")).ToList();
+            var old = Enumerable.Range(0, Game.Album.Album.Keep - 1).Select(i => Path.Combine(folder, $"2025-06-01_10-{i:00}-00.png")).ToList();
+            foreach (var path in photos.Concat(old))
+            {
+                File.WriteAllBytes(path, png);
+            }
+            var play = Album.AlbumPlay.Open(folder);
+            for (var pass = 0; pass < passes; pass++)
+            {
+                play.FinishPass();
+                var host = play.Host;
+                host.Tap(host.Find(Game.Frame.Menu.MainMenuScene.AlbumButtonName));
+                host.Run(0.5);
+                var panel = host.Find("AlbumPanel").GetComponent<Game.Album.AlbumPanel>()!;
+                while (panel.nextBtn.ActiveInHierarchy)
+                {
+                    host.Tap(panel.nextBtn);
+                }
+                host.Tap(host.Find("AlbumCloseBtn"));
+                Assert.False(panel.IsOpen);
+                Assert.Empty(play.Pictures.Held);
+                Assert.Equal(Math.Min(Game.Album.Album.Keep, old.Count + pass + 1), play.Album.Files().Count);
+                Assert.All(photos, p => Assert.True(File.Exists(p), p + " is gone"));
+                play.NextShop(8 + (pass + 1) % 3);
+            }
+            Assert.Empty(play.Host.Lines.Errors);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
     /// <summary>The bot plays from the menu as far as there are scripts; from a scene it cannot play it goes Home as a child would.</summary>
     private static void PlayOnePass(TestHost host, Autoplay bot, ref int deepest)
     {
