@@ -6,7 +6,7 @@ using SprinkleKitchen.Engine.Platform;
 
 namespace SprinkleKitchen.Desktop.Platform;
 
-/// <summary>The desktop as the game's device: network state, the browser for links (through the platform's opener), and quitting.</summary>
+/// <summary>The desktop as the game's device: network state, the browser for links and the file manager for folders (through the platform's openers), and quitting.</summary>
 public sealed class DesktopDevice(bool offline, DesktopPlatform platform, Log log) : IDevicePlatform
 {
     // Asking the OS for its interfaces every frame would be wasteful; the answer rarely changes.
@@ -37,39 +37,34 @@ public sealed class DesktopDevice(bool offline, DesktopPlatform platform, Log lo
     public void OpenUrl(Uri url)
     {
         var target = url.AbsoluteUri;
-        var start = platform.LinkStart(url);
-        if (start == null)
-        {
-            log.Error($"Link {target} refused: only http and https links are opened");
-            return;
-        }
-        try
-        {
-            using var process = Process.Start(start);
-            log.Info($"Opened link {target}");
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            log.Error($"Could not open link {target}: {e.Message}");
-        }
+        Start(platform.LinkStart(url),
+            refused: $"Link {target} refused: only http and https links are opened",
+            done: $"Opened link {target}",
+            failed: $"Could not open link {target}");
     }
 
-    public void OpenFolder(string path)
+    public void OpenFolder(string path) =>
+        Start(platform.FolderStart(path),
+            refused: $"Folder {path} not shown: it is not a full path to a folder",
+            done: $"Showed folder {path}",
+            failed: $"Could not show folder {path}");
+
+    // The opener runs on its own; the game only says whether it could be started.
+    private void Start(ProcessStartInfo? start, string refused, string done, string failed)
     {
-        var start = platform.FolderStart(path);
         if (start == null)
         {
-            log.Error($"Folder {path} not shown: it is not a full path to a folder");
+            log.Error(refused);
             return;
         }
         try
         {
             using var process = Process.Start(start);
-            log.Info($"Showed folder {path}");
+            log.Info(done);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Error($"Could not show folder {path}: {e.Message}");
+            log.Error($"{failed}: {e.Message}");
         }
     }
 
