@@ -60,9 +60,9 @@ while (panel.IsReading)
     host.Step(1);
     Thread.Sleep(1);
 }
-for (var i = 0; i < panel.tilePictures.Length; i++)
+for (var i = 0; i < panel.View.TilePictures.Count; i++)
 {
-    var image = panel.tilePictures[i];
+    var image = panel.View.TilePictures[i];
     Console.Out.WriteLine($"TILE {i} {(image.Enabled ? image.Art : "-")}");
 }
 Raylib.EndDrawing();

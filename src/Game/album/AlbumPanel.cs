@@ -15,21 +15,13 @@ namespace SprinkleKitchen.Game.Album;
 /// pictures on show (and the next one, for the arrow) are held: paging lets the others go, and
 /// closing lets them all go.
 /// </summary>
-public sealed class AlbumPanel : Component, IPointerHandler
+public sealed class AlbumPanel(AlbumPanelView view) : Component, IPointerHandler
 {
     /// <summary>How far a finger must travel sideways, in design pixels, for a swipe.</summary>
     public const float SwipeDistance = 120f;
 
-    public SceneObject content = null!;
-    public SceneObject[] tiles = [];
-    public UiImage[] tilePictures = [];
-    public SceneObject prevBtn = null!;
-    public SceneObject nextBtn = null!;
-    public SceneObject closeBtn = null!;
-    public SceneObject fullView = null!;
-    public UiImage fullPicture = null!;
-    public Vector2 tileRoom;
-    public Vector2 fullRoom;
+    /// <summary>The panel's objects and the room its pictures get, as its layout made them.</summary>
+    public AlbumPanelView View { get; } = view;
 
     private readonly Dictionary<string, (string Art, Vector2 Size)> opened = new(StringComparer.Ordinal);
     private List<string> files = [];
@@ -99,9 +91,9 @@ public sealed class AlbumPanel : Component, IPointerHandler
         First = 0;
         Shown = -1;
         Object.SetActive(true);
-        fullView.SetActive(false);
+        View.FullView.SetActive(false);
         ShowTiles();
-        PopIn(content);
+        PopIn(View.Content);
     }
 
     public void Close()
@@ -109,9 +101,9 @@ public sealed class AlbumPanel : Component, IPointerHandler
         Sounds.Play(SoundNames.Clicked);
         Shown = -1;
         reading = false;
-        fullView.SetActive(false);
+        View.FullView.SetActive(false);
         Object.SetActive(false);
-        foreach (var image in tilePictures.Append(fullPicture))
+        foreach (var image in View.TilePictures.Append(View.FullPicture))
         {
             image.Art = "";
             image.Enabled = false;
@@ -132,14 +124,14 @@ public sealed class AlbumPanel : Component, IPointerHandler
         }
         Sounds.Play(SoundNames.Clicked);
         ShowFull(First + tile);
-        PopIn(fullView.GetChild(0));
+        PopIn(View.FullView.GetChild(0));
     }
 
     public void CloseFull()
     {
         Sounds.Play(SoundNames.Clicked);
         Shown = -1;
-        fullView.SetActive(false);
+        View.FullView.SetActive(false);
         ShowTiles();
     }
 
@@ -174,17 +166,17 @@ public sealed class AlbumPanel : Component, IPointerHandler
             {
                 Sounds.Play(SoundNames.Clicked);
                 ShowFull(Shown + way);
-                PopIn(fullPicture.Object);
+                PopIn(View.FullPicture.Object);
             }
             return;
         }
-        var first = First + way * tiles.Length;
+        var first = First + way * View.Tiles.Count;
         if (first >= 0 && Readable(first))
         {
             Sounds.Play(SoundNames.Clicked);
             First = first;
             ShowTiles();
-            foreach (var tile in tiles)
+            foreach (var tile in View.Tiles)
             {
                 PopIn(tile);
             }
@@ -194,16 +186,16 @@ public sealed class AlbumPanel : Component, IPointerHandler
     private void ShowTiles()
     {
         reading = false;
-        for (var i = 0; i < tiles.Length; i++)
+        for (var i = 0; i < View.Tiles.Count; i++)
         {
             var index = First + i;
             var readable = Readable(index);
-            Put(tilePictures[i], readable ? files[index] : null, tileRoom);
-            tiles[i].GetComponent<UiButton>()!.Interactable = readable;
+            Put(View.TilePictures[i], readable ? files[index] : null, View.TileRoom);
+            View.Tiles[i].GetComponent<UiButton>()!.Interactable = readable;
         }
-        closeBtn.SetActive(true);
-        prevBtn.SetActive(First > 0);
-        nextBtn.SetActive(Readable(First + tiles.Length));
+        View.CloseButton.SetActive(true);
+        View.PrevButton.SetActive(First > 0);
+        View.NextButton.SetActive(Readable(First + View.Tiles.Count));
         LetGoOutOfView();
     }
 
@@ -211,12 +203,12 @@ public sealed class AlbumPanel : Component, IPointerHandler
     {
         reading = false;
         Shown = index;
-        fullView.SetActive(true);
+        View.FullView.SetActive(true);
         // The full view has its own close, which goes back to the tiles.
-        closeBtn.SetActive(false);
-        Put(fullPicture, files[index], fullRoom);
-        prevBtn.SetActive(index > 0);
-        nextBtn.SetActive(Readable(index + 1));
+        View.CloseButton.SetActive(false);
+        Put(View.FullPicture, files[index], View.FullRoom);
+        View.PrevButton.SetActive(index > 0);
+        View.NextButton.SetActive(Readable(index + 1));
         LetGoOutOfView();
     }
 
@@ -315,7 +307,7 @@ public sealed class AlbumPanel : Component, IPointerHandler
     /// <summary>Lets go of every held picture but those on the tiles shown, the one full size, and the next of each.</summary>
     private void LetGoOutOfView()
     {
-        var tileEnd = Math.Min(First + tiles.Length, files.Count - 1);
+        var tileEnd = Math.Min(First + View.Tiles.Count, files.Count - 1);
         LetGo(path =>
         {
             var i = files.IndexOf(path);

@@ -19,7 +19,8 @@ public static class AlbumPanelLayout
     public static AlbumPanel Add(SceneKit kit, SceneObject canvas)
     {
         var panel = kit.Empty(canvas, "AlbumPanel");
-        var album = panel.AddComponent(new AlbumPanel { tileRoom = TileRoom, fullRoom = FullRoom });
+        // The controller comes last, once its view is made; the buttons call it through this.
+        AlbumPanel album = null!;
         // The whole screen hears swipes while the album is open.
         SceneKit.Collider(panel, new Vector2(1920, 1080), enabled: true);
 
@@ -36,7 +37,7 @@ public static class AlbumPanelLayout
             pictures[i] = kit.Image(tiles[i], "Picture", "", 0, 8, SortingLayers.Panel).GetComponent<UiImage>()!;
             pictures[i].Enabled = false;
         }
-        album.closeBtn = kit.Button(content, "AlbumCloseBtn", "ui/close-button", 800, 330, album.Close, SortingLayers.Panel);
+        var close = kit.Button(content, "AlbumCloseBtn", "ui/close-button", 800, 330, () => album.Close(), SortingLayers.Panel);
 
         var full = kit.Empty(content, "AlbumFull");
         var fullContent = kit.Empty(full, "Content");
@@ -44,18 +45,14 @@ public static class AlbumPanelLayout
         kit.Image(fullContent, "AlbumFullFrame", "ui/album-full-frame", 0, -40, SortingLayers.Panel);
         var fullPicture = kit.Image(fullContent, "Picture", "", 0, -40, SortingLayers.Panel).GetComponent<UiImage>()!;
         fullPicture.Enabled = false;
-        kit.Button(fullContent, "AlbumFullCloseBtn", "ui/close-button", 770, 330, album.CloseFull, SortingLayers.Panel);
+        kit.Button(fullContent, "AlbumFullCloseBtn", "ui/close-button", 770, 330, () => album.CloseFull(), SortingLayers.Panel);
         full.SetActive(false);
 
         // Last, so they lie over the full-size view too.
-        album.prevBtn = kit.Button(content, "AlbumPrevBtn", "ui/album-prev-button", -820, -50, album.Prev, SortingLayers.Panel);
-        album.nextBtn = kit.Button(content, "AlbumNextBtn", "ui/album-next-button", 820, -50, album.Next, SortingLayers.Panel);
+        var prev = kit.Button(content, "AlbumPrevBtn", "ui/album-prev-button", -820, -50, () => album.Prev(), SortingLayers.Panel);
+        var next = kit.Button(content, "AlbumNextBtn", "ui/album-next-button", 820, -50, () => album.Next(), SortingLayers.Panel);
 
-        album.content = content;
-        album.tiles = tiles;
-        album.tilePictures = pictures;
-        album.fullView = full;
-        album.fullPicture = fullPicture;
+        album = panel.AddComponent(new AlbumPanel(new AlbumPanelView(content, tiles, pictures, prev, next, close, full, fullPicture, TileRoom, FullRoom)));
         panel.SetActive(false);
         return album;
     }

@@ -62,10 +62,10 @@ public sealed class AlbumPanelTests : IDisposable
 
     /// <summary>The file each tile shows, or null for an empty tile.</summary>
     private static List<string?> Tiles(AlbumPanel panel) =>
-        panel.tilePictures.Select(static i => i.Enabled ? i.Art["album:".Length..] : null).ToList();
+        panel.View.TilePictures.Select(static i => i.Enabled ? i.Art["album:".Length..] : null).ToList();
 
     private static string? Full(AlbumPanel panel) =>
-        panel.fullView.ActiveInHierarchy && panel.fullPicture.Enabled ? panel.fullPicture.Art["album:".Length..] : null;
+        panel.View.FullView.ActiveInHierarchy && panel.View.FullPicture.Enabled ? panel.View.FullPicture.Art["album:".Length..] : null;
 
     private static bool Shown(SceneObject o) => o.ActiveInHierarchy && o.GetComponent<UiButton>() is { CanTap: true };
 
@@ -113,18 +113,18 @@ public sealed class AlbumPanelTests : IDisposable
         var files = Pictures(6);
         var panel = OpenAlbum(Folder);
         Assert.Equal(files.Take(4), Tiles(panel));
-        Assert.True(Shown(panel.nextBtn));
-        Assert.False(panel.prevBtn.ActiveInHierarchy);
+        Assert.True(Shown(panel.View.NextButton));
+        Assert.False(panel.View.PrevButton.ActiveInHierarchy);
 
         // The menu under the album takes no tap.
         host.Tap(host.Find("PlayBtn"));
         host.Step(5);
         Assert.Equal(0, host.SceneIndex);
 
-        host.Tap(panel.tiles[1]);
+        host.Tap(panel.View.Tiles[1]);
         Assert.Equal(files[1], Full(panel));
-        var shown = panel.fullPicture.Size;
-        Assert.True(shown.X <= panel.fullRoom.X + 0.5f && shown.Y <= panel.fullRoom.Y + 0.5f && (shown.X >= panel.fullRoom.X - 0.5f || shown.Y >= panel.fullRoom.Y - 0.5f), $"full size is {shown}");
+        var shown = panel.View.FullPicture.Size;
+        Assert.True(shown.X <= panel.View.FullRoom.X + 0.5f && shown.Y <= panel.View.FullRoom.Y + 0.5f && (shown.X >= panel.View.FullRoom.X - 0.5f || shown.Y >= panel.View.FullRoom.Y - 0.5f), $"full size is {shown}");
         Assert.Equal(16f / 9f, shown.X / shown.Y, 2);
 
         host.Tap(host.Find("AlbumFullCloseBtn"));
@@ -150,7 +150,7 @@ public sealed class AlbumPanelTests : IDisposable
         {
             if (way == "arrows")
             {
-                host.Tap(panel.nextBtn);
+                host.Tap(panel.View.NextButton);
             }
             else
             {
@@ -162,7 +162,7 @@ public sealed class AlbumPanelTests : IDisposable
         {
             if (way == "arrows")
             {
-                host.Tap(panel.prevBtn);
+                host.Tap(panel.View.PrevButton);
             }
             else
             {
@@ -173,9 +173,9 @@ public sealed class AlbumPanelTests : IDisposable
         Next();
         Assert.Equal([files[4], files[5], null, null], Tiles(panel));
         Assert.Null(Full(panel));
-        Assert.False(panel.tiles[2].GetComponent<UiButton>()!.CanTap);
-        Assert.False(panel.nextBtn.ActiveInHierarchy);
-        Assert.True(Shown(panel.prevBtn));
+        Assert.False(panel.View.Tiles[2].GetComponent<UiButton>()!.CanTap);
+        Assert.False(panel.View.NextButton.ActiveInHierarchy);
+        Assert.True(Shown(panel.View.PrevButton));
         // Past the last page there is nothing to turn to.
         if (way == "swipes")
         {
@@ -187,14 +187,14 @@ public sealed class AlbumPanelTests : IDisposable
         Assert.Equal(files.Take(4), Tiles(panel));
         Assert.Null(Full(panel));
 
-        host.Tap(panel.tiles[0]);
+        host.Tap(panel.View.Tiles[0]);
         Assert.Equal(files[0], Full(panel));
         Next();
         Assert.Equal(files[1], Full(panel));
         Prev();
         Prev();
         Assert.Equal(files[0], Full(panel));
-        Assert.False(panel.prevBtn.ActiveInHierarchy);
+        Assert.False(panel.View.PrevButton.ActiveInHierarchy);
     }
 
     [Fact]
@@ -208,20 +208,20 @@ public sealed class AlbumPanelTests : IDisposable
         }
         var panel = OpenAlbum(Folder);
         // The tiles shown, the next one for the arrow, and while one is full size, it and the next.
-        var most = panel.tiles.Length + 1 + 2;
+        var most = panel.View.Tiles.Count + 1 + 2;
         var turns = 0;
-        while (panel.nextBtn.ActiveInHierarchy)
+        while (panel.View.NextButton.ActiveInHierarchy)
         {
-            host.Tap(panel.nextBtn);
+            host.Tap(panel.View.NextButton);
             turns++;
             Assert.InRange(pictures.Held.Count, 1, most);
             Assert.Equal(pictures.Held.Count, panel.Held);
         }
-        Assert.Equal((GameAlbum.Keep - 1) / panel.tiles.Length, turns);
-        host.Tap(panel.tiles[0]);
-        while (panel.prevBtn.ActiveInHierarchy)
+        Assert.Equal((GameAlbum.Keep - 1) / panel.View.Tiles.Count, turns);
+        host.Tap(panel.View.Tiles[0]);
+        while (panel.View.PrevButton.ActiveInHierarchy)
         {
-            host.Tap(panel.prevBtn);
+            host.Tap(panel.View.PrevButton);
             Assert.InRange(pictures.Held.Count, 1, most);
         }
         Assert.Equal(panel.Found[0], Full(panel));
@@ -268,7 +268,7 @@ public sealed class AlbumPanelTests : IDisposable
         var line = Assert.Single(host.Lines.Errors);
         Assert.True(line.Contains(damaged, StringComparison.Ordinal), $"{what}: {line}");
 
-        host.Tap(panel.tiles[1]);
+        host.Tap(panel.View.Tiles[1]);
         Assert.Equal(files[1], Full(panel));
     }
 
@@ -277,7 +277,7 @@ public sealed class AlbumPanelTests : IDisposable
     {
         var files = Pictures(2);
         var panel = OpenAlbum(Folder);
-        host.Tap(panel.tiles[1]);
+        host.Tap(panel.View.Tiles[1]);
         Assert.Equal(files[1], Full(panel));
         host.Back();
         Assert.Null(Full(panel));
@@ -292,10 +292,10 @@ public sealed class AlbumPanelTests : IDisposable
     {
         var panel = OpenAlbum(Path.Combine(Folder, "never-made"));
         Assert.Equal([null, null, null, null], Tiles(panel));
-        Assert.All(panel.tiles, t => Assert.False(t.GetComponent<UiButton>()!.CanTap));
-        Assert.False(panel.prevBtn.ActiveInHierarchy);
-        Assert.False(panel.nextBtn.ActiveInHierarchy);
-        host.Tap(panel.tiles[0]);
+        Assert.All(panel.View.Tiles, t => Assert.False(t.GetComponent<UiButton>()!.CanTap));
+        Assert.False(panel.View.PrevButton.ActiveInHierarchy);
+        Assert.False(panel.View.NextButton.ActiveInHierarchy);
+        host.Tap(panel.View.Tiles[0]);
         Assert.Null(Full(panel));
         host.Tap(host.Find("AlbumCloseBtn"));
         Assert.False(panel.IsOpen);

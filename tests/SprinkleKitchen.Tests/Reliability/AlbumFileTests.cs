@@ -118,7 +118,7 @@ public sealed class AlbumFileTests : IDisposable
         await opening;
 
         Assert.True(panel.IsOpen);
-        Assert.Equal([pages[0], pages[1], pages[2], null], panel.tilePictures.Select(i => i.Enabled ? Shown(panel, i) : null));
+        Assert.Equal([pages[0], pages[1], pages[2], null], panel.View.TilePictures.Select(i => i.Enabled ? Shown(panel, i) : null));
         Assert.Equal(pages, panel.Found);
         if (why == null)
         {

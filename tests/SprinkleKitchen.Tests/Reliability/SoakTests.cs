@@ -71,9 +71,9 @@ public sealed class SoakTests(ITestOutputHelper output)
                 host.Tap(host.Find(Game.Frame.Menu.MainMenuScene.AlbumButtonName));
                 host.Run(0.5);
                 var panel = host.Find("AlbumPanel").GetComponent<Game.Album.AlbumPanel>()!;
-                while (panel.nextBtn.ActiveInHierarchy)
+                while (panel.View.NextButton.ActiveInHierarchy)
                 {
-                    host.Tap(panel.nextBtn);
+                    host.Tap(panel.View.NextButton);
                 }
                 host.Tap(host.Find("AlbumCloseBtn"));
                 Assert.False(panel.IsOpen);
