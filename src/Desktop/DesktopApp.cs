@@ -300,7 +300,7 @@ public sealed class DesktopApp
         var settings = GameSettings.Load(dataDir, log, files) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
-        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
+        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : RandomSource.FreshSeed()));
         runtime.AddService(new Game.Album.Album(albumDir ?? Path.Combine(dataDir, PlatformFolders.AlbumFolder), albumPictures, static () => DateTime.Now, albumSaves));
         runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
@@ -419,12 +419,6 @@ public sealed class DesktopApp
         }
         return FileLogSink.TryOpen(path, out _);
     }
-
-    /// <summary>
-    /// A seed that differs from launch to launch. A GUID comes from the system's random source
-    /// without loading the crypto library.
-    /// </summary>
-    private static int FreshSeed() => BitConverter.ToInt32(Guid.NewGuid().ToByteArray()) & int.MaxValue;
 
     private void ApplyIconWhenReady()
     {
