@@ -32,6 +32,9 @@ public class NamespaceCircleTests
         { "src/Engine", "SprinkleKitchen.Engine" },
         { "src/Game", "SprinkleKitchen.Game" },
         { "src/Desktop", "SprinkleKitchen.Desktop" },
+        { "tests/SprinkleKitchen.Tests", "SprinkleKitchen.Tests" },
+        { "tests/SprinkleKitchen.Testing", "SprinkleKitchen.Testing" },
+        { "bench/SprinkleKitchen.Bench", "SprinkleKitchen.Bench" },
     };
 
     public static TheoryData<string> AssemblyNames() => [.. Assemblies.Keys];
