@@ -63,6 +63,7 @@ public sealed class DesktopApp
     private Task<MipPixels?>? icon;
     private Task? diskFill;
     private readonly int targetFps;
+    private readonly FramePacer pacer = new();
     private readonly WindowInput windowInput = new();
     // Room for the key presses raylib queues in one frame.
     private readonly int[] polledKeys = new int[16];
@@ -324,6 +325,9 @@ public sealed class DesktopApp
         // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        // The loop keeps the frame rate itself, against a schedule raylib's own wait cannot keep.
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(targetFps);
         var running = Stopwatch.StartNew();
         var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
         var code = 0;
@@ -391,6 +395,7 @@ public sealed class DesktopApp
             }
             ApplyIconWhenReady();
             audio?.Update();
+            pacer.WaitForNextFrame();
         }
         // A page still being drawn is saved before the game goes.
         if (albumPictures.FinishPrints(wait: true) > 0)
@@ -543,7 +548,8 @@ public sealed class DesktopApp
         {
             polledKeys[count++] = key;
         }
-        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count));
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count), shift);
     }
 
     /// <summary>
@@ -560,7 +566,7 @@ public sealed class DesktopApp
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
             windowInput.LetGo(runtime.Input);
-            Raylib.SetTargetFPS(BackgroundFps);
+            pacer.SetRate(BackgroundFps);
             log.Info("Window in the background: the game is paused");
         }
         else if (focused && backgrounded)
@@ -569,7 +575,7 @@ public sealed class DesktopApp
             wallClock?.Release();
             runtime.Audio.BackgroundMute = false;
             audio?.Resume();
-            Raylib.SetTargetFPS(targetFps);
+            pacer.SetRate(targetFps);
             log.Info("Window in front again: the game goes on");
         }
     }
