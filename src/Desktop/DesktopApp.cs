@@ -218,6 +218,13 @@ public sealed class DesktopApp
             log.Error($"Could not open a window: {noDisplay}");
             return NoWindowExitCode;
         }
+        // The sound device opens on a worker while the window opens here: neither needs the other.
+        var soundDevice = Task.Run(static () =>
+        {
+            AlsaQuiet.Apply();
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
         var opening = placement.OpeningSize();
         Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -241,12 +248,10 @@ public sealed class DesktopApp
         // The window's context goes to a worker to compile the first frame's shaders meanwhile.
         var veils = new VeilShader();
         var warmUp = ShaderWarmUp.Start(veils);
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
         SoundBank? bank = null;
         RaylibAudioOutput? audio = null;
         IAudioOutput output;
-        if (Raylib.IsAudioDeviceReady())
+        if (soundDevice.Result)
         {
             bank = SoundBank.Start(log);
             audio = new RaylibAudioOutput(bank, log);
