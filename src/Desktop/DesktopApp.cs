@@ -583,7 +583,8 @@ public sealed class DesktopApp
         {
             polledKeys[count++] = key;
         }
-        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count));
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        windowInput.Poll(runtime.Input, Raylib.GetMousePosition(), down, polledKeys.AsSpan(0, count), shift);
     }
 
     /// <summary>

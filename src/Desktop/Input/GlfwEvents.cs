@@ -11,6 +11,7 @@ namespace SprinkleKitchen.Desktop.Input;
 internal sealed unsafe class GlfwEvents
 {
     private const int Press = 1;
+    private const int ShiftHeld = 0x0001;
     private const int Release = 0;
 
     private static readonly string[] Functions =
@@ -121,7 +122,7 @@ internal sealed unsafe class GlfwEvents
         // A held key's repeats are no new press, as raylib's own queue of presses has it.
         if (action == Press)
         {
-            sink.Add(WindowEvent.KeyDown(key));
+            sink.Add(WindowEvent.KeyDown(key, (mods & ShiftHeld) != 0));
         }
     }
 }

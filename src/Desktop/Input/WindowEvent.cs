@@ -1,7 +1,7 @@
 namespace SprinkleKitchen.Desktop.Input;
 
 /// <summary>One thing the window system reported, as it came: a pointer move, a button, the wheel or a key.</summary>
-public readonly record struct WindowEvent(WindowEventKind Kind, float X, float Y, int Code)
+public readonly record struct WindowEvent(WindowEventKind Kind, float X, float Y, int Code, bool Shift = false)
 {
     public static WindowEvent Move(float x, float y) => new(WindowEventKind.Move, x, y, 0);
 
@@ -12,6 +12,6 @@ public readonly record struct WindowEvent(WindowEventKind Kind, float X, float Y
 
     public static WindowEvent Wheel(float dx, float dy) => new(WindowEventKind.Wheel, dx, dy, 0);
 
-    /// <summary>A key went down; <paramref name="key"/> is raylib's (and the window system's) key code.</summary>
-    public static WindowEvent KeyDown(int key) => new(WindowEventKind.KeyDown, 0, 0, key);
+    /// <summary>A key went down, with Shift held or not; <paramref name="key"/> is raylib's (and the window system's) key code.</summary>
+    public static WindowEvent KeyDown(int key, bool shift = false) => new(WindowEventKind.KeyDown, 0, 0, key, shift);
 }

@@ -8,7 +8,8 @@ namespace SprinkleKitchen.Desktop.Input;
 /// Hands what the window reported to the engine, in the order it came. Window pixels go to the
 /// engine as they are: its camera knows the letterbox. The left button (or a finger on a touch
 /// screen) is the pointer; the other buttons and the wheel have no use in the game and press
-/// nothing. Esc is the back key; Tab, Enter and Space play; modifiers, F4 and F11 are no key press.
+/// nothing. Esc is the back key; Tab, Enter and Space play, Shift+Tab moves the ring back; modifiers,
+/// F4 and F11 are no key press.
 /// </summary>
 public sealed class WindowInput
 {
@@ -61,9 +62,9 @@ public sealed class WindowInput
 
     /// <summary>
     /// Where the window system's own events cannot be heard: one look a frame at the button, the
-    /// pointer and raylib's queue of key presses.
+    /// pointer, raylib's queue of key presses and whether Shift is held now.
     /// </summary>
-    public void Poll(InputState input, Vector2 mouse, bool leftDown, ReadOnlySpan<int> keys)
+    public void Poll(InputState input, Vector2 mouse, bool leftDown, ReadOnlySpan<int> keys, bool shiftDown = false)
     {
         Apply(input, WindowEvent.Move(mouse.X, mouse.Y));
         if (leftDown != down)
@@ -72,7 +73,7 @@ public sealed class WindowInput
         }
         foreach (var key in keys)
         {
-            Apply(input, WindowEvent.KeyDown(key));
+            Apply(input, WindowEvent.KeyDown(key, shiftDown));
         }
     }
 
@@ -96,7 +97,7 @@ public sealed class WindowInput
                 Up(input);
                 break;
             case WindowEventKind.KeyDown:
-                Key(input, (KeyboardKey)e.Code);
+                Key(input, (KeyboardKey)e.Code, e.Shift);
                 break;
         }
     }
@@ -107,7 +108,7 @@ public sealed class WindowInput
         input.PointerUp(position);
     }
 
-    private static void Key(InputState input, KeyboardKey key)
+    private static void Key(InputState input, KeyboardKey key, bool shift)
     {
         switch (key)
         {
@@ -115,7 +116,7 @@ public sealed class WindowInput
                 input.PressBack();
                 break;
             case KeyboardKey.Tab:
-                input.PressKey(Engine.Input.Key.Tab);
+                input.PressKey(shift ? Engine.Input.Key.TabBack : Engine.Input.Key.Tab);
                 break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter:
                 input.PressKey(Engine.Input.Key.Enter);

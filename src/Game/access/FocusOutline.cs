@@ -38,8 +38,8 @@ public static class FocusOutline
         }
     }
 
-    /// <summary>Lays the pieces round a box (world centre and size) and returns where the ring's centre goes.</summary>
-    public static Vector2 Place(SceneObject ring, Vector2 centre, Vector2 size, float beat)
+    /// <summary>Lays the pieces round a box (world centre and size) and returns where the ring's centre goes and half its line's size, in world units.</summary>
+    public static (Vector2 Centre, Vector2 Half) Place(SceneObject ring, Vector2 centre, Vector2 size, float beat)
     {
         // Half the frame's line rectangle, in design pixels, no smaller than two corners.
         var half = Vector2.Max(size * 50f + new Vector2(Margin), new Vector2(Piece - Line));
@@ -64,7 +64,7 @@ public static class FocusOutline
         SetEdge(ring.GetChild(5), new Vector2(0, -half.Y + inset), new Vector3(across, -1, 1), 0);
         SetEdge(ring.GetChild(6), new Vector2(-half.X + inset, 0), new Vector3(down, 1, 1), 90);
         SetEdge(ring.GetChild(7), new Vector2(half.X - inset, 0), new Vector3(down, 1, 1), -90);
-        return at / 100f;
+        return (at / 100f, half / 100f);
     }
 
     private static void SetEdge(SceneObject edge, Vector2 at, Vector3 scale, float degrees)

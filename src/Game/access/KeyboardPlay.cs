@@ -46,6 +46,12 @@ public sealed class KeyboardPlay : Component
 
     public bool IsShowing { get; private set; }
 
+    /// <summary>Whether the ring is drawn this frame.</summary>
+    public bool IsRingOn => ring.ActiveSelf;
+
+    /// <summary>The ring's line as drawn: centre and half its size, in world units; meaningful while <see cref="IsRingOn"/>.</summary>
+    public (Vector2 Centre, Vector2 Half) Frame { get; private set; }
+
     public static KeyboardPlay Build(Scene scene, PlayAccess access)
     {
         var kit = new SceneKit(scene);
@@ -57,6 +63,7 @@ public sealed class KeyboardPlay : Component
         var play = root.AddComponent(new KeyboardPlay());
         play.access = access;
         play.ring = ring;
+        root.AddComponent(new OnePointer(play));
         return play;
     }
 
@@ -345,7 +352,8 @@ public sealed class KeyboardPlay : Component
         }
         // A gentle beat keeps the ring easy to spot.
         var beat = 1f + 0.04f * MathF.Sin((float)(Runtime.Time.RealTime * Math.PI * 2 / 1.2));
-        ring.Position = new Vector3(FocusOutline.Place(ring, centre, size, beat), 0);
+        Frame = FocusOutline.Place(ring, centre, size, beat);
+        ring.Position = new Vector3(Frame.Centre, 0);
     }
 
 }

@@ -1,6 +1,5 @@
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Platform;
-using SprinkleKitchen.Game.Frame.Gate;
 using SprinkleKitchen.Game.Platform;
 
 namespace SprinkleKitchen.Game.Ads;
@@ -24,6 +23,9 @@ public sealed class MobAdsNetwork : Component
     public string RewardedVideoId { get; init; } = "";
     public string PackageName { get; init; } = "";
     public string[] InterstitialIds { get; init; } = [];
+
+    /// <summary>Opens a link once a grown-up has answered the gate; whoever makes the manager hands in the gate's.</summary>
+    public required Action<string> OpenLinkBehindGate { get; init; }
 
     // Which formats are loaded at all; a build may switch one off.
     public bool BannerUsed { get; set; } = true;
@@ -442,6 +444,6 @@ public sealed class MobAdsNetwork : Component
     public void RateUs()
     {
         var link = Runtime.TryGetService<GameSettings>()?.StoreDetailsLink ?? new GameSettings().StoreDetailsLink;
-        GrownUpGate.Of(Runtime).OpenLink(link + PackageName);
+        OpenLinkBehindGate(link + PackageName);
     }
 }

@@ -46,8 +46,12 @@ public sealed class Drag : Component, IPointerHandler
 
     private SceneObject? Indicator => settings.Indicator;
 
-    /// <summary>A drop target takes the held prop over: its release no longer sends it home.</summary>
-    public void TakeOver() => IsHeld = false;
+    /// <summary>A drop target takes the held prop over: its release no longer sends it home, and its arrow goes.</summary>
+    public void TakeOver()
+    {
+        IsHeld = false;
+        Indicator?.SetActive(false);
+    }
 
     private bool PanelOpen => GameSession.Of(Runtime).SettingsPanelShown;
 

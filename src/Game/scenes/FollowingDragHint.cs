@@ -17,6 +17,7 @@ public sealed class FollowingDragHint : Component
     private const float LoopSeconds = 1.5f;
 
     private SceneObject hand = null!;
+    private ActedOutDrag path = null!;
     private IReadOnlyList<SceneObject> props = [];
     private SceneObject target = null!;
     private SceneObject? showing;
@@ -37,6 +38,7 @@ public sealed class FollowingDragHint : Component
         hand.SetActive(false);
         var hint = holder.AddComponent(new FollowingDragHint());
         hint.hand = hand;
+        hint.path = hand.AddComponent(new ActedOutDrag());
         hint.props = props;
         hint.target = target;
         return hint;
@@ -54,6 +56,7 @@ public sealed class FollowingDragHint : Component
                 var box = target.GetComponent<Collider2D>();
                 to = Local(target.TransformPoint(box?.Offset ?? Vector2.Zero));
                 phase = 0f;
+                (path.From, path.To) = (from, to);
             }
         }
         hand.SetActive(waiting != null);

@@ -235,16 +235,28 @@ public sealed class SceneKit(Scene scene)
     /// <summary>From the hand picture's centre to its fingertip, the picture's bottom-left corner.</summary>
     public static Vector2 HandTip => ArtLibrary.SizeOf(HandArt) * new Vector2(0.42f, 0.43f);
 
+    public const string ArrowArt = "ui/arrow-indicator";
+
+    /// <summary>
+    /// Where a hint picture points, from its centre in its own design pixels: the hand's fingertip,
+    /// the arrow's tip (the middle of its bottom edge); null for any other picture.
+    /// </summary>
+    public static Vector2? PointOf(string art) => art switch
+    {
+        HandArt => -HandTip,
+        ArrowArt => new Vector2(0, -ArtLibrary.SizeOf(ArrowArt).Y / 2f),
+        _ => null,
+    };
+
     public SceneObject Hint(SceneObject parent, string name, float x, float y, HintKind kind = HintKind.Hand, float turn = 0)
     {
-        var art = kind == HintKind.Hand ? HandArt : "ui/arrow-indicator";
+        var art = kind == HintKind.Hand ? HandArt : ArrowArt;
         var holder = Empty(parent, name, x, y);
         holder.LocalEulerAngles = new Vector3(0, 0, turn);
         // (x, y) is where the hint points: the hand's fingertip is its picture's bottom-left corner,
         // the arrow's tip the middle of its bottom edge. The bob runs on the picture, a child, so the
         // holder stays where the scene put it.
-        var size = ArtLibrary.SizeOf(art);
-        var tip = kind == HintKind.Hand ? HandTip : new Vector2(0, size.Y / 2f);
+        var tip = -PointOf(art)!.Value;
         var picture = Picture(holder, name + " Picture", art, tip.X, tip.Y);
         Bob(picture, 26f, 0.5f);
         holder.SetActive(false);
@@ -264,6 +276,7 @@ public sealed class SceneKit(Scene scene)
             Ease = Ease.InOutSine,
             Mode = LoopMode.Restart,
         });
+        hand.AddComponent(new ActedOutDrag { From = from, To = to });
         hand.SetActive(false);
         return hand;
     }

@@ -1,6 +1,7 @@
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Game.Album;
+using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Scenes;
 using GameAlbum = SprinkleKitchen.Game.Album.Album;
 

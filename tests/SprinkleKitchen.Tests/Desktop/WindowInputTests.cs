@@ -109,24 +109,29 @@ public class WindowInputTests
         Assert.Equal(0, host.Runtime.Input.Pending);
     }
 
-    public static TheoryData<KeyboardKey, Key?, bool> Keys => new()
+    public static TheoryData<KeyboardKey, bool, Key?, bool> Keys => new()
     {
-        { KeyboardKey.Tab, Key.Tab, false },
-        { KeyboardKey.Enter, Key.Enter, false },
-        { KeyboardKey.KpEnter, Key.Enter, false },
-        { KeyboardKey.Space, Key.Space, false },
-        { KeyboardKey.A, Key.Other, false },
-        { KeyboardKey.Escape, null, true },
-        { KeyboardKey.LeftShift, null, false },
-        { KeyboardKey.F11, null, false },
+        { KeyboardKey.Tab, false, Key.Tab, false },
+        { KeyboardKey.Tab, true, Key.TabBack, false },
+        { KeyboardKey.Enter, false, Key.Enter, false },
+        { KeyboardKey.Enter, true, Key.Enter, false },
+        { KeyboardKey.KpEnter, false, Key.Enter, false },
+        { KeyboardKey.Space, false, Key.Space, false },
+        { KeyboardKey.A, false, Key.Other, false },
+        { KeyboardKey.A, true, Key.Other, false },
+        { KeyboardKey.Escape, false, null, true },
+        { KeyboardKey.Escape, true, null, true },
+        { KeyboardKey.LeftShift, false, null, false },
+        { KeyboardKey.LeftShift, true, null, false },
+        { KeyboardKey.F11, false, null, false },
     };
 
     [Theory]
     [MemberData(nameof(Keys))]
-    public void KeysReachTheGameAsPlayKeysOrTheBackKeyAndModifiersAsNothing(KeyboardKey key, Key? play, bool back)
+    public void KeysReachTheGameAsPlayKeysOrTheBackKeyAndModifiersAsNothing(KeyboardKey key, bool shift, Key? play, bool back)
     {
         var (host, _) = MenuIn(1280, 720);
-        Feed(host, new WindowInput(), WindowEvent.KeyDown((int)key));
+        Feed(host, new WindowInput(), WindowEvent.KeyDown((int)key, shift));
         var input = host.Runtime.Input;
         Assert.Equal(play != null, input.AnyKeyDown);
         if (play is { } k)
@@ -134,6 +139,29 @@ public class WindowInputTests
             Assert.True(input.KeyDown(k));
         }
         Assert.Equal(back, input.BackKeyDown);
+    }
+
+    [Fact]
+    public void ShiftTabMovesTheRingOneStepBackHeardAsEventsOrReadOnceAFrame()
+    {
+        var (host, play) = MenuIn(1280, 720);
+        var keys = host.Get<KeyboardPlay>();
+        var window = new WindowInput();
+        Feed(host, window, WindowEvent.KeyDown((int)KeyboardKey.Tab));
+        var first = keys.Current;
+        Feed(host, window, WindowEvent.KeyDown((int)KeyboardKey.Tab));
+        Assert.NotSame(first, keys.Current);
+        Feed(host, window, WindowEvent.KeyDown((int)KeyboardKey.Tab, shift: true));
+        Assert.Same(first, keys.Current);
+
+        // Read once a frame: the key from raylib's queue, Shift as held at that moment.
+        var before = keys.Candidates.ToList().IndexOf(first!);
+        window.Poll(host.Runtime.Input, play, leftDown: false, [(int)KeyboardKey.Tab], shiftDown: true);
+        host.Step();
+        Assert.Same(keys.Candidates[(before - 1 + keys.Candidates.Count) % keys.Candidates.Count], keys.Current);
+        window.Poll(host.Runtime.Input, play, leftDown: false, [(int)KeyboardKey.Tab], shiftDown: false);
+        host.Step();
+        Assert.Same(first, keys.Current);
     }
 
     [Fact]

@@ -17,8 +17,13 @@ internal sealed class NamespaceGraph
 
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>For each namespace, the namespaces it uses, each with one type-to-type example.</summary>
-    public Dictionary<string, Dictionary<string, string>> Uses { get; } = [];
+    /// <summary>For each namespace, the namespaces it uses, each with every type-to-type use that makes the edge ("Oven uses Belt").</summary>
+    public Dictionary<string, Dictionary<string, SortedSet<string>>> Uses { get; } = [];
+
+    /// <summary>A graph given edge by edge, to try the loop finder on.</summary>
+    public static NamespaceGraph FromEdges(Dictionary<string, Dictionary<string, SortedSet<string>>> uses) => new(uses);
+
+    private NamespaceGraph(Dictionary<string, Dictionary<string, SortedSet<string>>> uses) => Uses = uses;
 
     /// <param name="leaveOut">Types whose uses are not counted (a composition root uses every folder by design).</param>
     public NamespaceGraph(Assembly assembly, params Type[] leaveOut)
@@ -36,11 +41,98 @@ internal sealed class NamespaceGraph
                 if (to != null && to != from)
                 {
                     var edges = Uses.TryGetValue(from, out var e) ? e : Uses[from] = [];
-                    edges.TryAdd(to, $"{Outermost(type).Name} uses {Outermost(used).Name}");
+                    var pairs = edges.TryGetValue(to, out var p) ? p : edges[to] = new SortedSet<string>(StringComparer.Ordinal);
+                    pairs.Add($"{Outermost(type).Name} uses {Outermost(used).Name}");
                 }
             }
         }
     }
+
+    /// <summary>
+    /// The loops: every group of two or more namespaces that reach each other (a strongly
+    /// connected component), its members in order.
+    /// </summary>
+    public List<List<string>> Loops()
+    {
+        // Tarjan's algorithm; the graph has a few dozen nodes, so recursion is fine.
+        var index = new Dictionary<string, int>();
+        var low = new Dictionary<string, int>();
+        var stack = new Stack<string>();
+        var onStack = new HashSet<string>();
+        var loops = new List<List<string>>();
+        void Visit(string v)
+        {
+            index[v] = low[v] = index.Count;
+            stack.Push(v);
+            onStack.Add(v);
+            foreach (var w in Next(v))
+            {
+                if (!index.ContainsKey(w))
+                {
+                    Visit(w);
+                    low[v] = Math.Min(low[v], low[w]);
+                }
+                else if (onStack.Contains(w))
+                {
+                    low[v] = Math.Min(low[v], index[w]);
+                }
+            }
+            if (low[v] == index[v])
+            {
+                var group = new List<string>();
+                string w;
+                do
+                {
+                    w = stack.Pop();
+                    onStack.Remove(w);
+                    group.Add(w);
+                }
+                while (w != v);
+                if (group.Count > 1)
+                {
+                    group.Sort(StringComparer.Ordinal);
+                    loops.Add(group);
+                }
+            }
+        }
+        foreach (var v in Uses.Keys.Order(StringComparer.Ordinal))
+        {
+            if (!index.ContainsKey(v))
+            {
+                Visit(v);
+            }
+        }
+        return loops;
+    }
+
+    /// <summary>The shortest way from one namespace to another through the given ones, both ends included; null if there is none.</summary>
+    public List<string>? Path(string from, string to, IReadOnlyCollection<string> within)
+    {
+        var cameFrom = new Dictionary<string, string> { [from] = from };
+        var queue = new Queue<string>([from]);
+        while (queue.Count > 0)
+        {
+            var v = queue.Dequeue();
+            if (v == to)
+            {
+                var path = new List<string> { to };
+                while (path[0] != from)
+                {
+                    path.Insert(0, cameFrom[path[0]]);
+                }
+                return path;
+            }
+            foreach (var w in Next(v).Where(w => within.Contains(w) && !cameFrom.ContainsKey(w)))
+            {
+                cameFrom[w] = v;
+                queue.Enqueue(w);
+            }
+        }
+        return null;
+    }
+
+    private IEnumerable<string> Next(string v) =>
+        Uses.TryGetValue(v, out var edges) ? edges.Keys.Order(StringComparer.Ordinal) : [];
 
     private static Type Outermost(Type t)
     {

@@ -32,6 +32,7 @@ public static class MainMenuScene
             PackageName = settings.PackageName ?? "",
             // A settings file may say null; the manager treats that as no units at all.
             InterstitialIds = settings.InterstitialIds ?? [],
+            OpenLinkBehindGate = url => Gate.GrownUpGate.Of(scene.Runtime).OpenLink(url),
         });
 
         var canvas = kit.Canvas();

@@ -60,6 +60,8 @@ public sealed class CleaningCollision(CleaningManager manager, CleaningCollision
         }
         View.TrashHint.SetActive(false);
         Runtime.Log.Info(ActionPerformed + trash.Name);
+        // Taken over before its handle goes, so its arrow over the bin goes with it.
+        drag.TakeOver();
         trash.RemoveComponent(drag);
         other.Enabled = false;
         trash.SetParent(Object, keepWorld: true);

@@ -182,7 +182,7 @@ public static class CleaningScene
     private static SceneObject ShopItem(SceneKit kit, SceneObject shop, SceneObject cartArrows, string name, string art, float x, float shelf)
     {
         // Each item has its own arrow at the cart: an indicator is shown exactly while its own prop is held.
-        var arrow = kit.Picture(cartArrows, "Arrow " + name, "ui/arrow-indicator", 0, 0);
+        var arrow = kit.Picture(cartArrows, "Arrow " + name, SceneKit.ArrowArt, 0, 0);
         arrow.SetActive(false);
         return kit.Prop(shop, name, art, x, shelf + ArtLibrary.SizeOf(art).Y / 2f, new PropOptions { Indicator = arrow, SparklesLoop = false });
     }
@@ -251,7 +251,7 @@ public static class CleaningScene
         for (var i = 0; i < TrashPieces.Length; i++)
         {
             var (name, art, x, y, turn) = TrashPieces[i];
-            var arrow = kit.Picture(arrows, "Arrow " + name, "ui/arrow-indicator", 0, 0);
+            var arrow = kit.Picture(arrows, "Arrow " + name, SceneKit.ArrowArt, 0, 0);
             arrow.SetActive(false);
             var piece = kit.Prop(group, name, art, x, y, new PropOptions { Indicator = arrow });
             piece.LocalEulerAngles = new Vector3(0, 0, turn);

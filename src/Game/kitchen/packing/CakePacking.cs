@@ -209,7 +209,7 @@ public sealed class CakePacking : Component
         View.SendButtons[Cakes - 1].SetActive(false);
         View.RibbonBar.SetActive(false);
         var flow = GameSession.Of(Runtime).Flow;
-        if (Runtime.FindObjectOfType<Scenes.BoxesMoment>() is { } boxes)
+        if (Runtime.FindObjectOfType<BoxesMoment>() is { } boxes)
         {
             boxes.Show(() => flow.Open(SceneId.Menu, viaLoading: true));
         }

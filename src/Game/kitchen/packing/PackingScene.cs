@@ -5,7 +5,6 @@ using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Scenes;
 using SprinkleKitchen.Game.Art;
 using SprinkleKitchen.Game.Frame.Settings;
-using SprinkleKitchen.Game.Kitchen.Packing;
 using SprinkleKitchen.Game.Scenes;
 
 namespace SprinkleKitchen.Game.Kitchen.Packing;

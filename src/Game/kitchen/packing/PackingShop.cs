@@ -1,4 +1,4 @@
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Kitchen.Packing;
 
 /// <summary>
 /// One of the three gift-box shops the cakes are packed in: its art folder under packing/, its three

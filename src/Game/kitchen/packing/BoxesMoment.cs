@@ -2,10 +2,11 @@ using System.Numerics;
 using SprinkleKitchen.Engine.Components;
 using SprinkleKitchen.Engine.Core;
 using SprinkleKitchen.Engine.Tweening;
+using SprinkleKitchen.Game.Scenes;
 using SprinkleKitchen.Game.Session;
 using SprinkleKitchen.Game.Sound;
 
-namespace SprinkleKitchen.Game.Scenes;
+namespace SprinkleKitchen.Game.Kitchen.Packing;
 
 /// <summary>
 /// The end of a pass: after the third send-off the three finished boxes pop up side by side on the
