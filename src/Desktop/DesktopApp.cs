@@ -63,6 +63,7 @@ public sealed class DesktopApp
     private Task<MipPixels?>? icon;
     private Task? diskFill;
     private readonly int targetFps;
+    private readonly FramePacer pacer = new();
     private readonly WindowInput windowInput = new();
     // Room for the key presses raylib queues in one frame.
     private readonly int[] polledKeys = new int[16];
@@ -315,7 +316,7 @@ public sealed class DesktopApp
         var settings = GameSettings.Load(dataDir, log, files) with { AdsDebug = options.AdsDebug };
         runtime.AddService<ICalendar>(new SystemCalendar());
         // A person gets new chance every launch; a machine run plays the same every time.
-        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : FreshSeed()));
+        runtime.AddService(new RandomSource(options.FixedStep ? RandomSource.DefaultSeed : RandomSource.FreshSeed()));
         runtime.AddService(new Game.Album.Album(albumDir ?? Path.Combine(dataDir, PlatformFolders.AlbumFolder), albumPictures, static () => DateTime.Now, albumSaves));
         runtime.AddService(Game.Text.Texts.Start(runtime.Preferences, log, SystemLocale.Name(), options.Language));
         var table = install(runtime, settings);
@@ -340,6 +341,9 @@ public sealed class DesktopApp
         // Ctrl+C or a polite kill ends the run like closing the window: last screenshot, devices closed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        // The loop keeps the frame rate itself, against a schedule raylib's own wait cannot keep.
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(targetFps);
         var running = Stopwatch.StartNew();
         var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
         var code = 0;
@@ -407,6 +411,7 @@ public sealed class DesktopApp
             }
             ApplyIconWhenReady();
             audio?.Update();
+            pacer.WaitForNextFrame();
         }
         // A page still being drawn is saved before the game goes.
         if (albumPictures.FinishPrints(wait: true) > 0)
@@ -435,12 +440,6 @@ public sealed class DesktopApp
         }
         return FileLogSink.TryOpen(path, out _);
     }
-
-    /// <summary>
-    /// A seed that differs from launch to launch. A GUID comes from the system's random source
-    /// without loading the crypto library.
-    /// </summary>
-    private static int FreshSeed() => BitConverter.ToInt32(Guid.NewGuid().ToByteArray()) & int.MaxValue;
 
     private void ApplyIconWhenReady()
     {
@@ -601,7 +600,7 @@ public sealed class DesktopApp
             runtime.Audio.BackgroundMute = true;
             audio?.Pause();
             windowInput.LetGo(runtime.Input);
-            Raylib.SetTargetFPS(BackgroundFps);
+            pacer.SetRate(BackgroundFps);
             log.Info("Window in the background: the game is paused");
         }
         else if (focused && backgrounded)
@@ -610,7 +609,7 @@ public sealed class DesktopApp
             wallClock?.Release();
             runtime.Audio.BackgroundMute = false;
             audio?.Resume();
-            Raylib.SetTargetFPS(targetFps);
+            pacer.SetRate(targetFps);
             log.Info("Window in front again: the game goes on");
         }
     }
