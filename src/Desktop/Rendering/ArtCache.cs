@@ -258,6 +258,11 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                     parsed.Owner?.Dispose();
                 }
             }
+            // This is the last of the start-up work. What start-up allocated (settings, texts, the
+            // library's sizes and digests, any pictures parsed here) is garbage now, and the game
+            // allocates next to nothing from here on, so no collection would come to give it back:
+            // hand it to the system once.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -376,9 +381,11 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             return;
         }
-        // Bounded on both sides: a few makers, and a maker waits while rasters it made wait for
-        // the upload, so the pixels in flight stay a handful however many the scene has.
-        using var made = new BlockingCollection<Made>(InFlight);
+        // Bounded on both sides: a few makers, and a maker waits while a raster made before its own
+        // waits for the upload, so the pixels in flight are one per maker and one more, however
+        // many the scene has. Uploading is a copy, far quicker than making, so the queue is
+        // seldom full for long.
+        using var made = new BlockingCollection<Made>(1);
         var making = Task.Run(() =>
         {
             try
