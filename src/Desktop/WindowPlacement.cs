@@ -21,12 +21,6 @@ public sealed record WindowPlacement
     // A desktop made of many monitors still lies well inside this.
     private const int MaxOffset = 4 * CommandLine.MaxSide;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     public int Width { get; init; } = Options.DefaultWidth;
 
     public int Height { get; init; } = Options.DefaultHeight;
@@ -63,7 +57,7 @@ public sealed record WindowPlacement
                 throw new JsonException(StoredFile.TooLarge(MaxFileBytes));
             }
             var bytes = StoredFile.ReadAll(store, path, MaxFileBytes);
-            var read = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
+            var read = JsonSerializer.Deserialize(bytes, WindowPlacementJson.Default.WindowPlacement);
             var wrong = read == null ? "it holds null" : read.Problem();
             if (wrong == null)
             {
@@ -105,7 +99,7 @@ public sealed record WindowPlacement
         var temp = path + ".tmp";
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(this, Json);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -207,3 +201,8 @@ public sealed record WindowPlacement
         return null;
     }
 }
+
+/// <summary>The placement file's shape, worked out when the game is built, so reading it at start costs no reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

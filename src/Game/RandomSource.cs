@@ -14,6 +14,12 @@ public sealed class RandomSource(int seed)
 
     private readonly Random random = new(seed);
 
+    /// <summary>
+    /// A seed that differs from launch to launch. A GUID comes from the system's random source
+    /// without loading the crypto library, which would stay resident for the whole run.
+    /// </summary>
+    public static int FreshSeed() => BitConverter.ToInt32(Guid.NewGuid().ToByteArray()) & int.MaxValue;
+
     /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="max"/>.</summary>
     public int Next(int min, int max) => random.Next(min, max);
 }

@@ -216,6 +216,13 @@ public sealed class AlbumPagePrinter(SvgPictures pictures)
             {
                 p.Owner?.Dispose();
             }
+            // A page is the one time in a pass that pictures are parsed: their trees are garbage now,
+            // and Skia has cached what it drew. Left alone, the collector keeps the heap they grew
+            // committed for the rest of the run and every page adds to it; handed back, each pass
+            // ends where the last one did.
+            parsed.Clear();
+            SKGraphics.PurgeAllCaches();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
     }
 

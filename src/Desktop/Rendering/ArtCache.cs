@@ -24,8 +24,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     /// <summary>Rasters made at once, and made ones waiting for their upload.</summary>
     private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
-    /// <summary>The side of the texture that stands in for a picture of one colour.</summary>
-    private const int FlatSide = 4;
+    /// <summary>The side of the texture that stands in for a picture of one colour; no power of two, as no raster side is.</summary>
+    private const int FlatSide = 3;
 
     private readonly Dictionary<string, Entry?> entries = new(StringComparer.Ordinal);
     private readonly List<Request> pending = [];
@@ -258,6 +258,11 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                     parsed.Owner?.Dispose();
                 }
             }
+            // This is the last of the start-up work. What start-up allocated (settings, texts, the
+            // library's sizes and digests, any pictures parsed here) is garbage now, and the game
+            // allocates next to nothing from here on, so no collection would come to give it back:
+            // hand it to the system once.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
@@ -362,7 +367,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         // Rounded, not raised: a quad 99.6 pixels wide gets 100 texels, one per pixel it covers.
         var w = (int)MathF.Round(entry.Design.X * scale);
         var h = (int)MathF.Round(entry.Design.Y * scale);
-        return (Math.Clamp(w, 1, RasterBuckets.MaxSide), Math.Clamp(h, 1, RasterBuckets.MaxSide));
+        return (RasterBuckets.OffPowerOfTwo(Math.Clamp(w, 1, RasterBuckets.MaxSide)), RasterBuckets.OffPowerOfTwo(Math.Clamp(h, 1, RasterBuckets.MaxSide)));
     }
 
     /// <summary>
@@ -376,9 +381,11 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             return;
         }
-        // Bounded on both sides: a few makers, and a maker waits while rasters it made wait for
-        // the upload, so the pixels in flight stay a handful however many the scene has.
-        using var made = new BlockingCollection<Made>(InFlight);
+        // Bounded on both sides: a few makers, and a maker waits while a raster made before its own
+        // waits for the upload, so the pixels in flight are one per maker and one more, however
+        // many the scene has. Uploading is a copy, far quicker than making, so the queue is
+        // seldom full for long.
+        using var made = new BlockingCollection<Made>(1);
         var making = Task.Run(() =>
         {
             try

@@ -42,7 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextCache text;
     private readonly Stopwatch resizeTimer = new();
     private readonly List<DrawItem> items = [];
-    private readonly VeilShader veils = new();
+    private readonly VeilShader veils;
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
     private float preparedScale = float.NaN;
@@ -54,10 +54,12 @@ public sealed class SceneRenderer : IDisposable
     {
     }
 
-    public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log)
+    /// <param name="veils">The veil shader, when the window has built it already (it is then the renderer's).</param>
+    public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log, VeilShader? veils = null)
     {
         this.runtime = runtime;
         this.log = log;
+        this.veils = veils ?? new VeilShader();
         art = new ArtCache(pictures, disk, log);
         text = new TextCache(fonts);
     }

@@ -19,8 +19,6 @@ public sealed class Preferences
     /// <summary>How many corrupt files are kept aside, newest first: ".corrupt", ".corrupt.1", ...</summary>
     public const int CorruptCopies = 3;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
@@ -125,7 +123,7 @@ public sealed class Preferences
         }
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes)
+            var read = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.DictionaryStringInt32)
                 ?? throw new JsonException("the file holds null");
             foreach (var (k, v) in read)
             {
@@ -204,7 +202,7 @@ public sealed class Preferences
             {
                 store.CreateDirectory(dir);
             }
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, Indented);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.DictionaryStringInt32);
             using (var stream = store.CreateNew(temp))
             {
                 created = true;

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using System.Xml;
 
 namespace SprinkleKitchen.Game.Art;
 
@@ -50,52 +48,13 @@ public static class ArtLibrary
         if (Resources.Value.TryGetValue(name, out var resource))
         {
             using var stream = Assembly.GetManifestResourceStream(resource)!;
-            size = ReadSize(stream);
+            size = SvgSize.Read(stream);
         }
         lock (SizesLock)
         {
             Sizes[name] = size;
         }
         return size;
-    }
-
-    private static Vector2 ReadSize(Stream svg)
-    {
-        using var reader = XmlReader.Create(svg, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
-        while (reader.Read())
-        {
-            if (reader.NodeType != XmlNodeType.Element || reader.LocalName != "svg")
-            {
-                continue;
-            }
-            var w = Number(reader.GetAttribute("width"));
-            var h = Number(reader.GetAttribute("height"));
-            if ((w <= 0 || h <= 0) && reader.GetAttribute("viewBox") is { } viewBox)
-            {
-                var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length == 4)
-                {
-                    w = Number(parts[2]);
-                    h = Number(parts[3]);
-                }
-            }
-            return new Vector2(w, h);
-        }
-        return Vector2.Zero;
-    }
-
-    private static float Number(string? text)
-    {
-        if (text == null)
-        {
-            return 0;
-        }
-        text = text.Trim();
-        if (text.EndsWith("px", StringComparison.Ordinal))
-        {
-            text = text[..^2];
-        }
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 
     private static Dictionary<string, string> ListResources()

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace SprinkleKitchen.Game.Frame.Gate;
 
 /// <summary>
@@ -12,7 +10,7 @@ public sealed class GateChance(int seed)
 {
     /// <summary>Seeded from the system's random numbers: a new series every start.</summary>
     public GateChance()
-        : this(RandomNumberGenerator.GetInt32(int.MaxValue))
+        : this(RandomSource.FreshSeed())
     {
     }
 
