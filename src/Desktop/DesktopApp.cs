@@ -74,6 +74,7 @@ public sealed class DesktopApp
 
     private bool firstFrameShown;
     private Task? firstScreen;
+    private ShaderWarmUp? warmUp;
     private volatile bool signalled;
     private string? placementPath;
     private IFileStore files = SystemFileStore.Instance;
@@ -82,7 +83,7 @@ public sealed class DesktopApp
     // A second game on the same data folder shows the album but adds nothing to it.
     private bool albumSaves = true;
 
-    private DesktopApp(Options options, DesktopPlatform platform, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon)
+    private DesktopApp(Options options, DesktopPlatform platform, Log log, Preferences preferences, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, IAudioOutput output, RaylibAudioOutput? audio, Screenshots? screenshots, int targetFps, Stopwatch sinceLaunch, RunStats stats, Task<MipPixels?> icon, VeilShader veils)
     {
         this.icon = icon;
         this.sinceLaunch = sinceLaunch;
@@ -95,7 +96,7 @@ public sealed class DesktopApp
         device = new DesktopDevice(options.Offline, platform, log);
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
-        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log);
+        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log, veils) { BlendsEverything = true };
         albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         pads = new GamePads(Engine.Input.GamePad.Of(runtime));
@@ -182,6 +183,9 @@ public sealed class DesktopApp
             Console.Error.WriteLine(CommandLine.ErrorLine(platform.Folders.Problem ?? "there is no folder for the game's data"));
             return 2;
         }
+        // The art's disk cache is named after the Skia library, whose loading is slow: a worker
+        // makes it while the data folder opens and the window after it.
+        var diskMade = Task.Run(() => new RasterDiskCache(platform.Folders.Cache, RendererVersions()));
         log.Info($"{AppVersion.Line} starting; data in {dataDir}");
         using var data = DataDirectory.Open(dataDir, log, out var dataProblem, platform.Files);
         if (data == null)
@@ -193,9 +197,8 @@ public sealed class DesktopApp
         var placementPath = Path.Combine(dataDir, WindowPlacement.FileName);
 
         // Art is parsed only when a raster is missing from the disk cache; the icon is made meanwhile.
-        var disk = new RasterDiskCache(platform.Folders.Cache, RendererVersions());
         using var pictures = new SvgPictures();
-        var icon = platform.SetsWindowIcon ? WindowIcon.Render(pictures, disk) : Task.FromResult<MipPixels?>(null);
+        var icon = platform.SetsWindowIcon ? diskMade.ContinueWith(made => WindowIcon.Render(pictures, made.Result), TaskScheduler.Default).Unwrap() : Task.FromResult<MipPixels?>(null);
         using var fonts = new LabelFonts(log);
         stats.Phase("setup");
 
@@ -206,7 +209,7 @@ public sealed class DesktopApp
         var remembered = WindowPlacement.Load(placementPath, log, mayMoveAside: !data.InUseElsewhere);
         var placement = WindowPlacement.Choose(options, remembered);
         // With an empty art cache the menu's pictures are made while the window opens.
-        var firstScreen = SceneRenderer.PrefetchFirstScreen(pictures, disk, placement.Width, placement.Height);
+        var firstScreen = diskMade.ContinueWith(made => SceneRenderer.PrefetchFirstScreen(pictures, made.Result, placement.Width, placement.Height), TaskScheduler.Default).Unwrap();
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
         // once there is a window: it opens no larger than the default and is then fitted to them.
@@ -216,6 +219,13 @@ public sealed class DesktopApp
             log.Error($"Could not open a window: {noDisplay}");
             return NoWindowExitCode;
         }
+        // The sound device opens on a worker while the window opens here: neither needs the other.
+        var soundDevice = Task.Run(static () =>
+        {
+            AlsaQuiet.Apply();
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
         var opening = placement.OpeningSize();
         Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -236,12 +246,13 @@ public sealed class DesktopApp
         {
             ToggleFullscreen();
         }
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
+        // The window's context goes to a worker to compile the first frame's shaders meanwhile.
+        var veils = new VeilShader();
+        var warmUp = ShaderWarmUp.Start(veils);
         SoundBank? bank = null;
         RaylibAudioOutput? audio = null;
         IAudioOutput output;
-        if (Raylib.IsAudioDeviceReady())
+        if (soundDevice.Result)
         {
             bank = SoundBank.Start(log);
             audio = new RaylibAudioOutput(bank, log);
@@ -254,8 +265,10 @@ public sealed class DesktopApp
         }
 
         stats.Phase("audio");
-        var app = new DesktopApp(options, platform, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon)
+        var disk = diskMade.Result;
+        var app = new DesktopApp(options, platform, log, preferences, pictures, disk, fonts, output, audio, screenshots, fps, sinceLaunch, stats, icon, veils)
         {
+            warmUp = warmUp,
             // A second game on the folder reads where the window was but leaves it to the first to remember.
             placementPath = data.InUseElsewhere ? null : placementPath,
             files = platform.Files,
@@ -270,6 +283,8 @@ public sealed class DesktopApp
         }
         finally
         {
+            // Whatever ended the run, the context is back on this thread before the window goes.
+            app.warmUp?.Finish();
             app.SavePlacement();
             app.renderer.Dispose();
             if (Raylib.IsAudioDeviceReady())
@@ -313,8 +328,9 @@ public sealed class DesktopApp
             Console.Error.WriteLine(CommandLine.ErrorLine($"--start-scene {start} is no build index of the game"));
             return 2;
         }
-        ListenToTheWindow();
+        // The first scene is built while the shaders warm up; its pictures wait for the context.
         runtime.Start(table);
+        TakeContextBack();
         if (options.StartScene is { } first)
         {
             // The menu's first frame sets up what lives across scenes; then the scene asked for.
@@ -388,6 +404,8 @@ public sealed class DesktopApp
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
+                // Shown: from now on opaque pictures skip blending, which is cheaper to draw.
+                renderer.BlendsEverything = false;
                 stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
                 // What no first frame needs starts now, behind the game.
@@ -481,12 +499,30 @@ public sealed class DesktopApp
 
     private void OnSceneLoaded(Scene scene)
     {
+        TakeContextBack();
         if (firstScreen != null)
         {
             WaitForFirstScreen(firstScreen);
             firstScreen = null;
         }
         renderer.Prepare();
+    }
+
+    /// <summary>Once, before anything draws: the window's context back from the shader warm-up, and the window's input heard.</summary>
+    private void TakeContextBack()
+    {
+        if (warmUp == null)
+        {
+            return;
+        }
+        var failed = warmUp.Finish();
+        warmUp = null;
+        if (failed != null)
+        {
+            log.Exception("The shaders could not be warmed up", failed);
+        }
+        stats.Phase("warm-up");
+        ListenToTheWindow();
     }
 
     private void WaitForFirstScreen(Task made)

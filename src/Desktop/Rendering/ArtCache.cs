@@ -24,8 +24,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     /// <summary>Rasters made at once, and made ones waiting for their upload.</summary>
     private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
-    /// <summary>The side of the texture that stands in for a picture of one colour.</summary>
-    private const int FlatSide = 4;
+    /// <summary>The side of the texture that stands in for a picture of one colour; no power of two, as no raster side is.</summary>
+    private const int FlatSide = 3;
 
     private readonly Dictionary<string, Entry?> entries = new(StringComparer.Ordinal);
     private readonly List<Request> pending = [];
@@ -367,7 +367,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         // Rounded, not raised: a quad 99.6 pixels wide gets 100 texels, one per pixel it covers.
         var w = (int)MathF.Round(entry.Design.X * scale);
         var h = (int)MathF.Round(entry.Design.Y * scale);
-        return (Math.Clamp(w, 1, RasterBuckets.MaxSide), Math.Clamp(h, 1, RasterBuckets.MaxSide));
+        return (RasterBuckets.OffPowerOfTwo(Math.Clamp(w, 1, RasterBuckets.MaxSide)), RasterBuckets.OffPowerOfTwo(Math.Clamp(h, 1, RasterBuckets.MaxSide)));
     }
 
     /// <summary>

@@ -52,4 +52,13 @@ public static class RasterBuckets
         var h = (int)MathF.Ceiling(designHeight * scale - 1e-3f);
         return (Math.Clamp(w, 1, MaxSide), Math.Clamp(h, 1, MaxSide));
     }
+
+    /// <summary>
+    /// A side one texel longer (or, at the largest, shorter) when it is a power of two. Software
+    /// OpenGL compiles a separate program for textures with power-of-two sides; kept off them,
+    /// every picture is drawn with the programs compiled for the first screen, and no frame later
+    /// in the game waits tens of milliseconds for a new one.
+    /// </summary>
+    public static int OffPowerOfTwo(int side) =>
+        side < 2 || (side & (side - 1)) != 0 ? side : side < MaxSide ? side + 1 : side - 1;
 }

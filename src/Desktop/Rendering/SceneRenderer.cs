@@ -42,7 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextCache text;
     private readonly Stopwatch resizeTimer = new();
     private readonly List<DrawItem> items = [];
-    private readonly VeilShader veils = new();
+    private readonly VeilShader veils;
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
     private float preparedScale = float.NaN;
@@ -54,13 +54,21 @@ public sealed class SceneRenderer : IDisposable
     {
     }
 
-    public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log)
+    /// <param name="veils">The veil shader, when the window has built it already (it is then the renderer's).</param>
+    public SceneRenderer(Runtime runtime, SvgPictures pictures, RasterDiskCache disk, LabelFonts fonts, Log log, VeilShader? veils = null)
     {
         this.runtime = runtime;
         this.log = log;
+        this.veils = veils ?? new VeilShader();
         art = new ArtCache(pictures, disk, log);
         text = new TextCache(fonts);
     }
+
+    /// <summary>
+    /// Draws opaque pictures blended too, which puts the same pixels on the screen: the first
+    /// frame then needs one blend state compiled, not two (see <see cref="ShaderWarmUp"/>).
+    /// </summary>
+    public bool BlendsEverything { get; set; }
 
     /// <summary>Lets a picture handed over at run time go, textures and all (see <see cref="ArtCache.Forget"/>).</summary>
     public void Forget(string name) => art.Forget(name);
@@ -118,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Blend(item.Blend);
+            Blend(item.Blend || BlendsEverything);
             if (veils.IsReady)
             {
                 veils.Use(item.Veil);

@@ -22,7 +22,7 @@ public sealed class TexelFacts
     /// <summary>Smaller textures are not worth the search: what they could hide is small too.</summary>
     public const int SolidSearchTexels = 256 * 256;
 
-    /// <summary>A picture of one colour is made a 4x4 texture; only that small is worth checking.</summary>
+    /// <summary>A picture of one colour is made a 3x3 texture; only that small is worth checking.</summary>
     public const int FlatSearchTexels = 64;
 
     /// <summary>The solid rectangle is found on blocks of this many texels a side: eight texels are one vector.</summary>

@@ -41,21 +41,17 @@ public sealed class VeilShader : IDisposable
         }
         """;
 
-    private readonly int keepAt;
-    private readonly int addAt;
+    private int keepAt;
+    private int addAt;
     private Shader shader;
+    private bool? ready;
     private Veil current = Veil.None;
 
-    public VeilShader()
-    {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        keepAt = Raylib.GetShaderLocation(shader, "keep");
-        addAt = Raylib.GetShaderLocation(shader, "add");
-        IsReady = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault() && keepAt >= 0 && addAt >= 0;
-    }
-
-    /// <summary>False where the driver would not build it; veils are then drawn as the quads they are.</summary>
-    public bool IsReady { get; }
+    /// <summary>
+    /// False where the driver would not build it; veils are then drawn as the quads they are. The
+    /// first call builds it, on the thread that has the window's context.
+    /// </summary>
+    public bool IsReady => ready ??= Build();
 
     /// <summary>Draws what follows under the veil, or plainly for <see cref="Veil.None"/>. Flushes the batch when that changes.</summary>
     public void Use(Veil veil)
@@ -79,9 +75,17 @@ public sealed class VeilShader : IDisposable
         current = veil;
     }
 
+    private bool Build()
+    {
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        keepAt = Raylib.GetShaderLocation(shader, "keep");
+        addAt = Raylib.GetShaderLocation(shader, "add");
+        return shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault() && keepAt >= 0 && addAt >= 0;
+    }
+
     public void Dispose()
     {
-        if (IsReady)
+        if (ready == true)
         {
             Raylib.UnloadShader(shader);
         }

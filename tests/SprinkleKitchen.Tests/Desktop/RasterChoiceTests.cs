@@ -58,4 +58,24 @@ public class RasterChoiceTests
     [InlineData(new float[0], 1f, -1)]
     public void TheClosestRasterThatIsLargeEnoughIsDrawn(float[] have, float want, int expected) =>
         Assert.Equal(expected, RasterChoice.Pick(have, static s => s, want));
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    [InlineData(63, 63)]
+    [InlineData(64, 65)]
+    [InlineData(1024, 1025)]
+    [InlineData(RasterBuckets.MaxSide, RasterBuckets.MaxSide - 1)]
+    public void APowerOfTwoSideGainsATexel(int side, int made) => Assert.Equal(made, RasterBuckets.OffPowerOfTwo(side));
+
+    [Fact]
+    public void NoRasterSideIsAPowerOfTwo()
+    {
+        // Every side a raster can have: off the powers of two, within a texel of the size asked.
+        for (var s = 2; s <= RasterBuckets.MaxSide; s++)
+        {
+            var r = RasterBuckets.OffPowerOfTwo(s);
+            Assert.True((r & (r - 1)) != 0 && Math.Abs(r - s) <= 1 && r <= RasterBuckets.MaxSide, $"{s} became {r}");
+        }
+    }
 }

@@ -1,0 +1,112 @@
+using Raylib_cs;
+using SprinkleKitchen.Desktop.Input;
+
+namespace SprinkleKitchen.Desktop.Rendering;
+
+/// <summary>
+/// Software OpenGL (llvmpipe) compiles a program for each mix of shader, blend state and kind of
+/// texture the first time a draw meets it: tens of milliseconds apiece while its shader cache is
+/// empty (the first start ever), and a few even when it is warm, all paid by the first frame. Right
+/// after the window opens, the window's context goes to a worker, which builds the veil shader and
+/// draws one tiny quad in the mix the first frame is drawn with, while the main thread builds the
+/// settings, the texts, the scene table and the menu, none of which draws. The context comes back
+/// before anything else draws, and the first frame clears the pixel the quad touched.
+/// </summary>
+public sealed unsafe class ShaderWarmUp
+{
+    private static readonly string[] Functions = ["glfwGetCurrentContext", "glfwMakeContextCurrent"];
+
+    private readonly Task work;
+    private readonly delegate* unmanaged[Cdecl]<nint, void> makeCurrent;
+    private readonly nint window;
+    private bool finished;
+
+    private ShaderWarmUp(Task work, delegate* unmanaged[Cdecl]<nint, void> makeCurrent, nint window)
+    {
+        this.work = work;
+        this.makeCurrent = makeCurrent;
+        this.window = window;
+    }
+
+    /// <summary>
+    /// Starts the warm-up on a worker; main thread, window open. Where the context cannot be handed
+    /// over the warm-up runs here and now instead. No drawing until <see cref="Finish"/>.
+    /// </summary>
+    public static ShaderWarmUp Start(VeilShader veils)
+    {
+        var at = RaylibEntryPoints.Find(Functions, out _);
+        var window = at == null ? 0 : ((delegate* unmanaged[Cdecl]<nint>)at["glfwGetCurrentContext"])();
+        if (at == null || window == 0)
+        {
+            Draw(veils);
+            return new ShaderWarmUp(Task.CompletedTask, null, 0);
+        }
+        var makeCurrent = (delegate* unmanaged[Cdecl]<nint, void>)at["glfwMakeContextCurrent"];
+        makeCurrent(0);
+        var work = Task.Factory.StartNew(() =>
+        {
+            makeCurrent(window);
+            try
+            {
+                Draw(veils);
+            }
+            finally
+            {
+                makeCurrent(0);
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return new ShaderWarmUp(work, makeCurrent, window);
+    }
+
+    /// <summary>
+    /// Waits for the worker and takes the context back; main thread, safe to call again. Returns
+    /// what went wrong in the warm-up, if anything: the first frame then compiles what it needs itself.
+    /// </summary>
+    public Exception? Finish()
+    {
+        if (finished)
+        {
+            return null;
+        }
+        finished = true;
+        try
+        {
+            work.Wait();
+            return null;
+        }
+        catch (AggregateException e)
+        {
+            return e.InnerException ?? e;
+        }
+        finally
+        {
+            if (window != 0)
+            {
+                makeCurrent(window);
+            }
+        }
+    }
+
+    /// <summary>Builds the veil shader, then draws one tiny quad in the mix the first frame is drawn with, flushed so it compiles.</summary>
+    private static void Draw(VeilShader veils)
+    {
+        _ = veils.IsReady;
+        // Every texture the renderer uploads has all its levels and is sampled trilinear and
+        // clamped; the first screen's have sides that are no powers of two. The first frame
+        // draws every picture blended (SceneRenderer.BlendsEverything): the opaque pictures' own
+        // mix, without blending, is compiled by the next frame.
+        using var pixels = MipPixels.Allocate(3, 3);
+        var texture = pixels.Upload();
+        if (texture.Id == 0)
+        {
+            return;
+        }
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.UnloadTexture(texture);
+    }
+}
