@@ -6,13 +6,18 @@ public static class Program
 {
     /// <summary>
     /// BenchmarkDotNet's switcher; with "window" first the window-against-bare-window comparison,
-    /// with "playthrough" the bot's pass that the scene benchmarks replay.
+    /// with "playthrough" the bot's pass that the scene benchmarks replay, with "recording" the click
+    /// and gap check of a recorded pass.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window")
         {
             return WindowComparison.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "recording")
+        {
+            return RecordingCheck.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "playthrough")
         {

@@ -96,7 +96,7 @@ public sealed class DesktopApp
         device = new DesktopDevice(options.Offline, platform, log);
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
-        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log, veils);
+        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log, veils) { BlendsEverything = true };
         albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         pads = new GamePads(Engine.Input.GamePad.Of(runtime));
@@ -404,6 +404,8 @@ public sealed class DesktopApp
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
+                // Shown: from now on opaque pictures skip blending, which is cheaper to draw.
+                renderer.BlendsEverything = false;
                 stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
                 // What no first frame needs starts now, behind the game.

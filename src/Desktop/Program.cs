@@ -1,8 +1,10 @@
 using SprinkleKitchen.Desktop;
+using SprinkleKitchen.Desktop.Audio;
 using SprinkleKitchen.Desktop.Platform;
 using SprinkleKitchen.Game;
 
 NativeHeap.Tune();
+PulseLatency.Apply();
 var parsed = CommandLine.Parse(args);
 if (parsed.HelpRequested)
 {

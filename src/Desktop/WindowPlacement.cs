@@ -57,8 +57,8 @@ public sealed record WindowPlacement
                 throw new JsonException(StoredFile.TooLarge(MaxFileBytes));
             }
             var bytes = StoredFile.ReadAll(store, path, MaxFileBytes);
-            var read = JsonSerializer.Deserialize(bytes, WindowPlacementJson.Default.WindowPlacement);
-            var wrong = read == null ? "it holds null" : read.Problem();
+            var read = ReadFile(bytes);
+            var wrong = read.Problem();
             if (wrong == null)
             {
                 return read;
@@ -92,6 +92,56 @@ public sealed record WindowPlacement
         }
         return null;
     }
+
+    /// <summary>
+    /// The file's one object, read with the bare reader (the serializer's start-up would cost more
+    /// than the rest of the start before the window): unknown names are skipped and a repeated one
+    /// keeps its last value; anything else throws <see cref="JsonException"/>.
+    /// </summary>
+    private static WindowPlacement ReadFile(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException(reader.TokenType == JsonTokenType.Null ? "it holds null" : "it holds no object");
+        }
+        var read = new WindowPlacement();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            if (!reader.Read())
+            {
+                throw new JsonException("it ends half-way");
+            }
+            switch (name)
+            {
+                case nameof(Width): read = read with { Width = Whole(ref reader, name) }; break;
+                case nameof(Height): read = read with { Height = Whole(ref reader, name) }; break;
+                case nameof(X): read = read with { X = reader.TokenType == JsonTokenType.Null ? null : Whole(ref reader, name) }; break;
+                case nameof(Y): read = read with { Y = reader.TokenType == JsonTokenType.Null ? null : Whole(ref reader, name) }; break;
+                case nameof(Fullscreen):
+                    read = read with
+                    {
+                        Fullscreen = reader.TokenType switch
+                        {
+                            JsonTokenType.True => true,
+                            JsonTokenType.False => false,
+                            _ => throw new JsonException($"{name} is neither true nor false"),
+                        },
+                    };
+                    break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+        {
+            throw new JsonException("the object does not end where the file does");
+        }
+        return read;
+    }
+
+    private static int Whole(ref Utf8JsonReader reader, string name) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value) ? value : throw new JsonException($"{name} is not a whole number");
 
     /// <summary>Writes the placement beside the file and renames it over; a failure is one line and the old file stays.</summary>
     public bool Save(string path, Log log, IFileStore? files = null)
@@ -202,7 +252,7 @@ public sealed record WindowPlacement
     }
 }
 
-/// <summary>The placement file's shape, worked out when the game is built, so reading it at start costs no reflection.</summary>
+/// <summary>The placement file's shape for saving it, worked out when the game is built rather than by reflection.</summary>
 [JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
 [JsonSerializable(typeof(WindowPlacement))]
 internal sealed partial class WindowPlacementJson : JsonSerializerContext;

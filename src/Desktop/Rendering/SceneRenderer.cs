@@ -64,6 +64,12 @@ public sealed class SceneRenderer : IDisposable
         text = new TextCache(fonts);
     }
 
+    /// <summary>
+    /// Draws opaque pictures blended too, which puts the same pixels on the screen: the first
+    /// frame then needs one blend state compiled, not two (see <see cref="ShaderWarmUp"/>).
+    /// </summary>
+    public bool BlendsEverything { get; set; }
+
     /// <summary>Lets a picture handed over at run time go, textures and all (see <see cref="ArtCache.Forget"/>).</summary>
     public void Forget(string name) => art.Forget(name);
 
@@ -120,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Blend(item.Blend);
+            Blend(item.Blend || BlendsEverything);
             if (veils.IsReady)
             {
                 veils.Use(item.Veil);

@@ -8,9 +8,9 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// texture the first time a draw meets it: tens of milliseconds apiece while its shader cache is
 /// empty (the first start ever), and a few even when it is warm, all paid by the first frame. Right
 /// after the window opens, the window's context goes to a worker, which builds the veil shader and
-/// draws one tiny quad in each mix the first screen is drawn with, while the main thread makes
-/// the sound device, the settings, the texts and the scene table, none of which draws. The context
-/// comes back before anything else draws, and the first frame clears the pixel the quads touched.
+/// draws one tiny quad in the mix the first frame is drawn with, while the main thread builds the
+/// settings, the texts, the scene table and the menu, none of which draws. The context comes back
+/// before anything else draws, and the first frame clears the pixel the quad touched.
 /// </summary>
 public sealed unsafe class ShaderWarmUp
 {
@@ -87,13 +87,14 @@ public sealed unsafe class ShaderWarmUp
         }
     }
 
-    /// <summary>Builds the veil shader, then one tiny quad in each mix the first screen is drawn with, each batch flushed so it compiles.</summary>
+    /// <summary>Builds the veil shader, then draws one tiny quad in the mix the first frame is drawn with, flushed so it compiles.</summary>
     private static void Draw(VeilShader veils)
     {
         _ = veils.IsReady;
         // Every texture the renderer uploads has all its levels and is sampled trilinear and
-        // clamped; the first screen's have sides that are no powers of two. Its pictures are drawn
-        // blended, and the opaque ones (the background) without blending.
+        // clamped; the first screen's have sides that are no powers of two. The first frame
+        // draws every picture blended (SceneRenderer.BlendsEverything): the opaque pictures' own
+        // mix, without blending, is compiled by the next frame.
         using var pixels = MipPixels.Allocate(3, 3);
         var texture = pixels.Upload();
         if (texture.Id == 0)
@@ -102,20 +103,8 @@ public sealed unsafe class ShaderWarmUp
         }
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var blended in (ReadOnlySpan<bool>)[true, false])
-        {
-            if (blended)
-            {
-                Rlgl.EnableColorBlend();
-            }
-            else
-            {
-                Rlgl.DisableColorBlend();
-            }
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
-            Rlgl.DrawRenderBatchActive();
-        }
-        Rlgl.EnableColorBlend();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.UnloadTexture(texture);

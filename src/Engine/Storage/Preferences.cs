@@ -123,12 +123,7 @@ public sealed class Preferences
         }
         try
         {
-            var read = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.DictionaryStringInt32)
-                ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in read)
-            {
-                values[k] = v;
-            }
+            ReadValues(bytes, values);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
@@ -137,6 +132,37 @@ public sealed class Preferences
             return;
         }
         SweepTemporaries();
+    }
+
+    /// <summary>
+    /// Reads the file's one object of whole numbers into <paramref name="into"/> (the last of a
+    /// repeated name wins); anything else throws <see cref="JsonException"/>. Read with the bare
+    /// reader: the serializer's start-up costs more than the rest of the game's before its window.
+    /// </summary>
+    private static void ReadValues(ReadOnlySpan<byte> bytes, Dictionary<string, int> into)
+    {
+        var reader = new Utf8JsonReader(bytes);
+        if (!reader.Read())
+        {
+            throw new JsonException("the file holds nothing");
+        }
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException(reader.TokenType == JsonTokenType.Null ? "the file holds null" : "the file holds no object");
+        }
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString()!;
+            if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
+            {
+                throw new JsonException($"{key} is not a whole number");
+            }
+            into[key] = value;
+        }
+        if (reader.TokenType != JsonTokenType.EndObject || reader.Read())
+        {
+            throw new JsonException("the object does not end where the file does");
+        }
     }
 
     /// <summary>Moves a corrupt file aside as the newest ".corrupt", shifting older copies and dropping the oldest.</summary>

@@ -39,6 +39,14 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
+    public void AFileWrittenByHandReadsAsItSaysSkippingNamesItDoesNotKnow()
+    {
+        File.WriteAllText(FilePath, "{ \"Width\": 1000, \"Theme\": { \"dark\": [1, 2] }, \"X\": null, \"Y\": null, \"Height\": 700, \"Width\": 1100, \"Fullscreen\": false }");
+        Assert.Equal(new WindowPlacement { Width = 1100, Height = 700 }, WindowPlacement.Load(FilePath, log));
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
     public void NoFileIsNoPlacementAndNoLine()
     {
         Assert.Null(WindowPlacement.Load(FilePath, log));

@@ -41,6 +41,21 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AFileWrittenByHandReadsAsItSaysAndARepeatedNameKeepsItsLastValue()
+    {
+        var path = PathOf("prefs.json");
+        File.WriteAllText(path, "\n  {\"music\":1,\n \"level\" : -2147483648, \"music\": 0, \"\\u00e9t\\u00e9\": 2147483647 }\n");
+
+        var prefs = Open(path);
+
+        Assert.Equal(0, prefs.GetInt("music"));
+        Assert.Equal(int.MinValue, prefs.GetInt("level"));
+        Assert.Equal(int.MaxValue, prefs.GetInt("été"));
+        Assert.Empty(lines.Lines);
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
     public void AStoreInAFolderThatDoesNotExistYetMakesIt()
     {
         var path = Path.Combine(dir.FullName, "a", "b", "prefs.json");
@@ -55,6 +70,12 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"music\": \"loud\"}")]
     [InlineData("\u0001\u0002 not json at all")]
+    [InlineData("{\"music\": 1.5}")]
+    [InlineData("{\"music\": 99999999999}")]
+    [InlineData("{\"music\": {\"level\": 1}}")]
+    [InlineData("{\"music\": 1,}")]
+    [InlineData("{\"music\": 1} {\"music\": 2}")]
+    [InlineData("{\"music\": 1} // loud")]
     public void ACorruptFileIsLoggedKeptAsideIntactAndTheStoreStartsEmpty(string content)
     {
         var path = PathOf("prefs.json");
