@@ -130,12 +130,13 @@ public static partial class WindowComparison
         if (Want("passes"))
         {
             // Three passes played as fast as the machine draws: every frame timed, memory at the
-            // end of each pass. The bare window's memory is flat after its first second: a minute
-            // of it drawing the menu's quads stands for the whole run.
+            // end of each pass. Like the other memory rows it starts with the privacy choice made,
+            // as every start after a player's first does. The bare window's memory is flat after
+            // its first second: a minute of it drawing the menu's quads stands for the whole run.
             List<double> peak = [], bare3 = [], p1 = [], p2 = [], p3 = [], p50 = [], p99 = [], max = [];
             for (var i = 0; i < longPairs; i++)
             {
-                var g = Stats(game, ["--autoplay", "--fixed-step", "--exit-when-done", "--offline", "--data-dir", Data(false)], env);
+                var g = Stats(game, ["--autoplay", "--fixed-step", "--exit-when-done", "--offline", "--data-dir", Data(true)], env);
                 var b = Stats(bare, ["--uncapped", "--exit-after", Math.Min(60, g["span"] / 1000).ToString("0", CultureInfo.InvariantCulture)], env);
                 peak.Add(g["peak"]);
                 bare3.Add(b["peak"]);
@@ -166,7 +167,7 @@ public static partial class WindowComparison
             List<double> g = [], b = [];
             for (var i = 0; i < longPairs; i++)
             {
-                g.Add(Stats(game, ["--autoplay", "--exit-after", "40", "--offline", "--data-dir", Data(false)], env)["peak"]);
+                g.Add(Stats(game, ["--autoplay", "--exit-after", "40", "--offline", "--data-dir", Data(true)], env)["peak"]);
                 b.Add(Stats(bare, ["--exit-after", "40"], env)["peak"]);
             }
             Row("peak memory, 40 s of autoplay", g, b, "MiB", ratioAsDifference: true);

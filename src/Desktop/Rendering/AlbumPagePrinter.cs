@@ -192,17 +192,32 @@ public sealed class AlbumPagePrinter(SvgPictures pictures)
             {
                 canvas.Clear(ViewportBase);
                 using var paint = new SKPaint();
-                foreach (var stroke in strokes)
+                // Each picture is parsed (a parse of its own) when it is first drawn and let go after
+                // its last stroke, so the page holds one or two pictures' trees at a time, not all.
+                var lastStroke = new Dictionary<string, int>(StringComparer.Ordinal);
+                for (var i = 0; i < strokes.Count; i++)
                 {
+                    lastStroke[strokes[i].Art] = i;
+                }
+                for (var i = 0; i < strokes.Count; i++)
+                {
+                    var stroke = strokes[i];
                     if (!parsed.TryGetValue(stroke.Art, out var svg))
                     {
-                        // A parse of its own: the page's pictures are let go with the page.
                         svg = pictures.GetTransient(stroke.Art);
                         parsed[stroke.Art] = svg;
                     }
                     if (svg.Picture is { } picture)
                     {
                         Draw(canvas, paint, picture, svg.Design, stroke);
+                    }
+                    if (lastStroke[stroke.Art] == i)
+                    {
+                        parsed.Remove(stroke.Art);
+                        svg.Owner?.Dispose();
+                        // The parse's tree is garbage now: collected here it never piles up into
+                        // the next picture's.
+                        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
                     }
                 }
                 canvas.Flush();
