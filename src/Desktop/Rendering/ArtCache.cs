@@ -221,6 +221,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             // Other window sizes' rasters, and older versions' files, go first if the folder is full.
             disk.Prune();
+            WarmUpDrawing(names);
             foreach (var name in names)
             {
                 if (stop.IsCancellationRequested)
@@ -264,6 +265,37 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             // hand it to the system once.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Reads and draws one small picture and throws it away. The first picture a process parses
+    /// loads and compiles the SVG reader and Skia's drawing, about a tenth of a second; done here,
+    /// a scene that lacks a raster later (one drawn larger than usual, on its first visit) does not
+    /// pay that on the frame it loads in.
+    /// </summary>
+    private void WarmUpDrawing(string[] names)
+    {
+        foreach (var name in names)
+        {
+            var design = ArtLibrary.SizeOf(name);
+            if (!(design.X > 0) || !(design.Y > 0))
+            {
+                continue;
+            }
+            var parsed = pictures.GetTransient(name);
+            try
+            {
+                if (parsed.Picture != null)
+                {
+                    Draw(parsed.Picture, design, 5, 5, out _)?.Dispose();
+                    return;
+                }
+            }
+            finally
+            {
+                parsed.Owner?.Dispose();
+            }
+        }
     }
 
     /// <summary>
