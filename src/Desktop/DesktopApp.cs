@@ -250,7 +250,8 @@ public sealed class DesktopApp
         }
         // The window's context goes to a worker to compile the first frame's shaders meanwhile.
         var veils = new VeilShader();
-        var warmUp = ShaderWarmUp.Start(veils);
+        // The first launch shows the privacy panel over the menu.
+        var warmUp = ShaderWarmUp.Start(veils, veiled: !preferences.HasKey(Game.Frame.Privacy.PrivacyPolicy.StartPolicyKey));
         SoundBank? bank = null;
         RaylibAudioOutput? audio = null;
         IAudioOutput output;

@@ -8,9 +8,9 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// texture the first time a draw meets it: tens of milliseconds apiece while its shader cache is
 /// empty (the first start ever), and a few even when it is warm, all paid by the first frame. Right
 /// after the window opens, the window's context goes to a worker, which builds the veil shader and
-/// draws one tiny quad in the mix the first frame is drawn with, while the main thread builds the
+/// draws one tiny quad in each mix the first frame is drawn with, while the main thread builds the
 /// settings, the texts, the scene table and the menu, none of which draws. The context comes back
-/// before anything else draws, and the first frame clears the pixel the quad touched.
+/// before anything else draws, and the first frame clears the pixel the quads touched.
 /// </summary>
 public sealed unsafe class ShaderWarmUp
 {
@@ -32,13 +32,14 @@ public sealed unsafe class ShaderWarmUp
     /// Starts the warm-up on a worker; main thread, window open. Where the context cannot be handed
     /// over the warm-up runs here and now instead. No drawing until <see cref="Finish"/>.
     /// </summary>
-    public static ShaderWarmUp Start(VeilShader veils)
+    /// <param name="veiled">Whether the first screen lays a veil over the pictures (a panel over the menu).</param>
+    public static ShaderWarmUp Start(VeilShader veils, bool veiled)
     {
         var at = RaylibEntryPoints.Find(Functions, out _);
         var window = at == null ? 0 : ((delegate* unmanaged[Cdecl]<nint>)at["glfwGetCurrentContext"])();
         if (at == null || window == 0)
         {
-            Draw(veils);
+            Draw(veils, veiled);
             return new ShaderWarmUp(Task.CompletedTask, null, 0);
         }
         var makeCurrent = (delegate* unmanaged[Cdecl]<nint, void>)at["glfwMakeContextCurrent"];
@@ -48,7 +49,7 @@ public sealed unsafe class ShaderWarmUp
             makeCurrent(window);
             try
             {
-                Draw(veils);
+                Draw(veils, veiled);
             }
             finally
             {
@@ -87,8 +88,8 @@ public sealed unsafe class ShaderWarmUp
         }
     }
 
-    /// <summary>Builds the veil shader, then draws one tiny quad in the mix the first frame is drawn with, flushed so it compiles.</summary>
-    private static void Draw(VeilShader veils)
+    /// <summary>Builds the veil shader, then draws one tiny quad in each mix the first frame is drawn with, flushed so it compiles.</summary>
+    private static void Draw(VeilShader veils, bool veiled)
     {
         _ = veils.IsReady;
         // Every texture the renderer uploads has all its levels and is sampled trilinear and
@@ -103,10 +104,23 @@ public sealed unsafe class ShaderWarmUp
         }
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Quad(texture);
+        if (veiled && veils.IsReady)
+        {
+            // The pictures under a panel are drawn through the veil shader.
+            veils.Use(new Veil(0.5f, default));
+            Quad(texture);
+            veils.Use(Veil.None);
+        }
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.UnloadTexture(texture);
+    }
+
+    private static void Quad(Texture2D texture)
+    {
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
+        // The mix compiles when its batch is drawn.
+        Rlgl.DrawRenderBatchActive();
     }
 }
