@@ -73,6 +73,8 @@ public sealed class DesktopApp
     private const double SlowFrameMs = 50;
 
     private bool firstFrameShown;
+    // A scene opened during the frame just drawn: its pictures are prepared after that frame is shown.
+    private bool preparePending;
     private Task? firstScreen;
     private ShaderWarmUp? warmUp;
     private volatile bool signalled;
@@ -397,6 +399,11 @@ public sealed class DesktopApp
             }
             Raylib.EndDrawing();
             var took = stats.FrameShown();
+            if (preparePending)
+            {
+                preparePending = false;
+                renderer.Prepare();
+            }
             if (options.Stats && took > SlowFrameMs)
             {
                 // Only with --stats: which scene a stall a child would see came from.
@@ -505,6 +512,14 @@ public sealed class DesktopApp
         {
             WaitForFirstScreen(firstScreen);
             firstScreen = null;
+        }
+        if (firstFrameShown)
+        {
+            // A scene opens at the end of a frame whose picture (the last of the scene before) is
+            // not shown yet: its pictures are prepared once it is, so building the scene and
+            // preparing it fall on two frames instead of one.
+            preparePending = true;
+            return;
         }
         renderer.Prepare();
     }
