@@ -399,7 +399,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         // Rounded, not raised: a quad 99.6 pixels wide gets 100 texels, one per pixel it covers.
         var w = (int)MathF.Round(entry.Design.X * scale);
         var h = (int)MathF.Round(entry.Design.Y * scale);
-        return (RasterBuckets.OffPowerOfTwo(Math.Clamp(w, 1, RasterBuckets.MaxSide)), RasterBuckets.OffPowerOfTwo(Math.Clamp(h, 1, RasterBuckets.MaxSide)));
+        return (RasterBuckets.TextureSide(w), RasterBuckets.TextureSide(h));
     }
 
     /// <summary>

@@ -61,4 +61,7 @@ public static class RasterBuckets
     /// </summary>
     public static int OffPowerOfTwo(int side) =>
         side < 2 || (side & (side - 1)) != 0 ? side : side < MaxSide ? side + 1 : side - 1;
+
+    /// <summary>A texture side for a wanted length: at least one texel, at most <see cref="MaxSide"/>, off a power of two.</summary>
+    public static int TextureSide(int side) => OffPowerOfTwo(Math.Clamp(side, 1, MaxSide));
 }

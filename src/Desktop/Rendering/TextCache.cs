@@ -96,8 +96,8 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
         var textHeight = lines.Count * lineHeight;
         // A label whose lines overflow its box grows downwards and upwards evenly instead of being cut.
         var height = MathF.Max(text.Size.Y * scale, textHeight);
-        var w = RasterBuckets.OffPowerOfTwo(Math.Clamp((int)MathF.Ceiling(boxWidth), 1, RasterBuckets.MaxSide));
-        var h = RasterBuckets.OffPowerOfTwo(Math.Clamp((int)MathF.Ceiling(height), 1, RasterBuckets.MaxSide));
+        var w = RasterBuckets.TextureSide((int)MathF.Ceiling(boxWidth));
+        var h = RasterBuckets.TextureSide((int)MathF.Ceiling(height));
         var metrics = font.Metrics;
         var top = (h - textHeight) / 2f;
         using var pixels = MipPixels.Draw(w, h, canvas =>
