@@ -350,6 +350,7 @@ public sealed class DesktopApp
         var running = Stopwatch.StartNew();
         var limit = options.ExitAfterSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : TimeSpan.MaxValue;
         var code = 0;
+        var lastFrameEnd = Stopwatch.GetTimestamp();
         while (true)
         {
             var closeAsked = Raylib.WindowShouldClose();
@@ -379,6 +380,7 @@ public sealed class DesktopApp
             FollowFocus();
             runtime.Input.Camera.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+            var frameStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             if (backgrounded)
             {
@@ -397,17 +399,21 @@ public sealed class DesktopApp
                     stats.Mark("pass");
                 }
             }
+            var drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var swapped = Stopwatch.GetTimestamp();
             var took = stats.FrameShown();
+            if (options.Stats && took > SlowFrameMs)
+            {
+                // Only with --stats: which scene a stall a child would see came from, and where it went.
+                log.Info($"Slow frame: {took:0} ms in {runtime.CurrentScene?.Name ?? "no scene"} (before it {Stopwatch.GetElapsedTime(lastFrameEnd, frameStart).TotalMilliseconds:0}, "
+                    + $"update and queue {Stopwatch.GetElapsedTime(frameStart, drawn).TotalMilliseconds:0}, drawing {Stopwatch.GetElapsedTime(drawn, swapped).TotalMilliseconds:0} ms)");
+            }
+            lastFrameEnd = Stopwatch.GetTimestamp();
             if (preparePending)
             {
                 preparePending = false;
                 renderer.Prepare();
-            }
-            if (options.Stats && took > SlowFrameMs)
-            {
-                // Only with --stats: which scene a stall a child would see came from.
-                log.Info($"Slow frame: {took:0} ms in {runtime.CurrentScene?.Name ?? "no scene"}");
             }
             if (!firstFrameShown)
             {

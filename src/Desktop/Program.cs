@@ -22,4 +22,9 @@ if (parsed.Error != null || parsed.Options == null)
     Console.Error.WriteLine(CommandLine.ErrorLine(parsed.Error ?? "the command line could not be read"));
     return 2;
 }
+if (EmbeddedNatives.Prepare(UserEnvironment.Read()) is { } unpackProblem)
+{
+    Console.Error.WriteLine($"Sprinkle Kitchen cannot start: {unpackProblem}");
+    return 1;
+}
 return DesktopApp.Run(parsed.Options, GameBoot.Install);

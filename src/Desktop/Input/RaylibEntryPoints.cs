@@ -15,10 +15,37 @@ internal static class RaylibEntryPoints
     private const uint SymbolTable = 2;
     private const byte FunctionSymbol = 2;
 
+    private static bool TryLoadRaylib(out nint library) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out library)
+        || (OperatingSystem.IsLinux() && MappedFile("/libraylib.so") is { } path && NativeLibrary.TryLoad(path, out library));
+
+    /// <summary>
+    /// The native Linux program loads raylib by its full path from where it was unpacked, which a
+    /// search by name does not know; the process's own mappings do.
+    /// </summary>
+    private static string? MappedFile(string endsWith)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/maps"))
+            {
+                var slash = line.IndexOf('/');
+                if (slash > 0 && line.EndsWith(endsWith, StringComparison.Ordinal))
+                {
+                    return line[slash..];
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return null;
+    }
+
     /// <summary>The addresses of the named functions, or null with the reason in <paramref name="problem"/>.</summary>
     public static Dictionary<string, nint>? Find(IReadOnlyList<string> names, out string problem)
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+        if (!TryLoadRaylib(out var library))
         {
             problem = "raylib's library is not loaded";
             return null;
