@@ -76,6 +76,7 @@ public sealed class DesktopApp
     // A scene opened during the frame just drawn: its pictures are prepared after that frame is shown.
     private bool preparePending;
     private Task? firstScreen;
+    private bool opaqueReady;
     private ShaderWarmUp? warmUp;
     private volatile bool signalled;
     private string? placementPath;
@@ -210,8 +211,10 @@ public sealed class DesktopApp
         Raylib.SetConfigFlags(options.FixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var remembered = WindowPlacement.Load(placementPath, log, mayMoveAside: !data.InUseElsewhere);
         var placement = WindowPlacement.Choose(options, remembered);
-        // With an empty art cache the menu's pictures are made while the window opens.
-        var firstScreen = diskMade.ContinueWith(made => SceneRenderer.PrefetchFirstScreen(pictures, made.Result, placement.Width, placement.Height), TaskScheduler.Default).Unwrap();
+        // With an empty art cache the menu's pictures are made while the window opens; the first
+        // launch shows the privacy panel over the menu.
+        var privacyPanel = !preferences.HasKey(Game.Frame.Privacy.PrivacyPolicy.StartPolicyKey);
+        var firstScreen = diskMade.ContinueWith(made => SceneRenderer.PrefetchFirstScreen(pictures, made.Result, placement.Width, placement.Height, privacyPanel), TaskScheduler.Default).Unwrap();
         // The window's class comes from the title it opens with: kept free of the version, so the
         // desktop entry's StartupWMClass finds it in every release. The monitors can only be asked
         // once there is a window: it opens no larger than the default and is then fitted to them.
@@ -250,8 +253,7 @@ public sealed class DesktopApp
         }
         // The window's context goes to a worker to compile the first frame's shaders meanwhile.
         var veils = new VeilShader();
-        // The first launch shows the privacy panel over the menu.
-        var warmUp = ShaderWarmUp.Start(veils, veiled: !preferences.HasKey(Game.Frame.Privacy.PrivacyPolicy.StartPolicyKey));
+        var warmUp = ShaderWarmUp.Start(veils, veiled: privacyPanel);
         SoundBank? bank = null;
         RaylibAudioOutput? audio = null;
         IAudioOutput output;
@@ -406,7 +408,7 @@ public sealed class DesktopApp
             if (options.Stats && took > SlowFrameMs)
             {
                 // Only with --stats: which scene a stall a child would see came from, and where it went.
-                log.Info($"Slow frame: {took:0} ms in {runtime.CurrentScene?.Name ?? "no scene"} (before it {Stopwatch.GetElapsedTime(lastFrameEnd, frameStart).TotalMilliseconds:0}, "
+                log.Info($"Slow frame: {took:0} ms, frame {runtime.Time.FrameCount}, in {runtime.CurrentScene?.Name ?? "no scene"} (before it {Stopwatch.GetElapsedTime(lastFrameEnd, frameStart).TotalMilliseconds:0}, "
                     + $"update and queue {Stopwatch.GetElapsedTime(frameStart, drawn).TotalMilliseconds:0}, drawing {Stopwatch.GetElapsedTime(drawn, swapped).TotalMilliseconds:0} ms)");
             }
             lastFrameEnd = Stopwatch.GetTimestamp();
@@ -418,8 +420,10 @@ public sealed class DesktopApp
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
-                // Shown: from now on opaque pictures skip blending, which is cheaper to draw.
-                renderer.BlendsEverything = false;
+                // Shown: from now on opaque pictures skip blending, which is cheaper to draw, once
+                // their mix is compiled; on a start with an empty shader cache it is not, and the
+                // run goes on blending everything rather than stall a frame for the compile.
+                renderer.BlendsEverything = !opaqueReady;
                 stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
                 // What no first frame needs starts now, behind the game.
@@ -538,6 +542,7 @@ public sealed class DesktopApp
             return;
         }
         var failed = warmUp.Finish();
+        opaqueReady = warmUp.OpaqueReady;
         warmUp = null;
         if (failed != null)
         {

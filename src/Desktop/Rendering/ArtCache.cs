@@ -22,6 +22,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private const double FrameBudgetMs = 4;
 
     /// <summary>Rasters made at once, and made ones waiting for their upload.</summary>
+    /// <summary>A picture made on the frame that draws it and slower than this is worth a line in the log.</summary>
+    private const double SlowMakeMs = 10;
+
     private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     /// <summary>The side of the texture that stands in for a picture of one colour; no power of two, as no raster side is.</summary>
@@ -123,9 +126,14 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             var near = Nearest(entry, want);
             if (near == null || budget.Elapsed.TotalMilliseconds < FrameBudgetMs)
             {
+                var before = budget.Elapsed;
                 budget.Start();
                 pick = Rasterise(entry, ClampScale(entry, RasterChoice.NewScale(want, natural)));
                 budget.Stop();
+                if ((budget.Elapsed - before).TotalMilliseconds > SlowMakeMs)
+                {
+                    log.Info($"Art {name} was made on the frame that draws it: {(budget.Elapsed - before).TotalMilliseconds:0} ms");
+                }
             }
             pick ??= near;
         }
@@ -263,15 +271,16 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             // library's sizes and digests, any pictures parsed here) is garbage now, and the game
             // allocates next to nothing from here on, so no collection would come to give it back:
             // hand it to the system once.
+            var collecting = Stopwatch.StartNew();
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            log.Info($"Start-up's garbage handed back in {collecting.Elapsed.TotalMilliseconds:0} ms");
         }, stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>
-    /// Reads and draws one small picture and throws it away. The first picture a process parses
-    /// loads and compiles the SVG reader and Skia's drawing, about a tenth of a second; done here,
-    /// a scene that lacks a raster later (one drawn larger than usual, on its first visit) does not
-    /// pay that on the frame it loads in.
+    /// Takes and draws one small picture and throws it away: Skia's first drawing in the process
+    /// (and, were a picture missing from the program's art pack, the SVG reader's loading) is paid
+    /// here, not by a scene that lacks a raster on the frame it loads in.
     /// </summary>
     private void WarmUpDrawing(string[] names)
     {
@@ -300,8 +309,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 
     /// <summary>
     /// Before there is a window: parses the pictures and, where the disk cache lacks them at the
-    /// given scale, rasterises them into it, a few at a time on workers. The parses are kept for
-    /// the scene that draws them at another size; nothing here touches a texture.
+    /// given scale, rasterises them into it, a few at a time on workers. The largest go first:
+    /// parses take turns, so a big raster whose parse comes last would hold up the whole set. The
+    /// parses are kept for the scene that draws them at another size; nothing here touches a texture.
     /// </summary>
     public static Task Prefetch(SvgPictures pictures, RasterDiskCache disk, IReadOnlyList<string> names, float scale) => Task.Run(() =>
     {
@@ -309,28 +319,34 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             return;
         }
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = InFlight }, name =>
+        var missing = new List<(string Name, Vector2 Design, int W, int H, string Key)>();
+        foreach (var name in names)
         {
             var design = ArtLibrary.SizeOf(name);
             if (!(design.X > 0) || !(design.Y > 0))
             {
-                return;
+                continue;
             }
             var probe = new Entry(name, design, inLibrary: true);
             probe.EnsureDigest();
             var (w, h) = PixelSize(probe, ClampScale(probe, scale));
             var key = disk.Key("art", probe.Digest!, w, h);
-            if (disk.Has(key))
+            // A warm cache: the scene reads it, and never needs the SVG.
+            if (!disk.Has(key))
             {
-                // A warm cache: the scene reads it, and never needs the SVG.
-                return;
+                missing.Add((name, design, w, h, key));
             }
-            if (pictures.Get(name).Picture is { } picture)
+        }
+        missing.Sort((a, b) => ((long)b.W * b.H).CompareTo((long)a.W * a.H));
+        var inOrder = Partitioner.Create(missing, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(inOrder, new ParallelOptions { MaxDegreeOfParallelism = InFlight }, m =>
+        {
+            if (pictures.Get(m.Name).Picture is { } picture)
             {
-                using var made = Draw(picture, design, w, h, out _);
+                using var made = Draw(picture, m.Design, m.W, m.H, out _);
                 if (made != null)
                 {
-                    disk.Write(key, made);
+                    disk.Write(m.Key, made);
                 }
             }
         });

@@ -15,4 +15,10 @@ public static class FirstScreen
         "ui/particle-sparkle", "ui/particle-star",
         "ui/dim", "ui/privacy-panel", "ui/yes-button",
     ];
+
+    /// <summary>What only the privacy panel shows: a start after the choice is made needs none of it.</summary>
+    public static readonly string[] PrivacyPanel = ["ui/dim", "ui/privacy-panel", "ui/yes-button"];
+
+    /// <summary>The first screen's pictures, with or without the privacy panel over the menu.</summary>
+    public static string[] For(bool privacyPanel) => privacyPanel ? Art : [.. Art.Except(PrivacyPanel, StringComparer.Ordinal)];
 }

@@ -61,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
         this.log = log;
         this.veils = veils ?? new VeilShader();
         art = new ArtCache(pictures, disk, log);
-        text = new TextCache(fonts);
+        text = new TextCache(fonts, log);
     }
 
     /// <summary>
@@ -196,11 +196,11 @@ public sealed class SceneRenderer : IDisposable
     public Task FillDiskCache(CancellationToken stop) => art.FillDiskCache(pixelsPerUnit * SceneScale, stop);
 
     /// <summary>Makes the first screen's pictures at the size they have at scale 1 in a window of this size, before the window opens.</summary>
-    public static Task PrefetchFirstScreen(SvgPictures pictures, RasterDiskCache disk, int width, int height)
+    public static Task PrefetchFirstScreen(SvgPictures pictures, RasterDiskCache disk, int width, int height, bool privacyPanel)
     {
         var camera = new Camera();
         camera.FitTo(width, height);
-        return ArtCache.Prefetch(pictures, disk, FirstScreen.Art, camera.PixelsPerUnit * SceneScale);
+        return ArtCache.Prefetch(pictures, disk, FirstScreen.For(privacyPanel), camera.PixelsPerUnit * SceneScale);
     }
 
     public void Dispose()

@@ -16,12 +16,12 @@ public sealed unsafe class ShaderWarmUp
 {
     private static readonly string[] Functions = ["glfwGetCurrentContext", "glfwMakeContextCurrent"];
 
-    private readonly Task work;
+    private readonly Task<bool> work;
     private readonly delegate* unmanaged[Cdecl]<nint, void> makeCurrent;
     private readonly nint window;
     private bool finished;
 
-    private ShaderWarmUp(Task work, delegate* unmanaged[Cdecl]<nint, void> makeCurrent, nint window)
+    private ShaderWarmUp(Task<bool> work, delegate* unmanaged[Cdecl]<nint, void> makeCurrent, nint window)
     {
         this.work = work;
         this.makeCurrent = makeCurrent;
@@ -39,8 +39,7 @@ public sealed unsafe class ShaderWarmUp
         var window = at == null ? 0 : ((delegate* unmanaged[Cdecl]<nint>)at["glfwGetCurrentContext"])();
         if (at == null || window == 0)
         {
-            Draw(veils, veiled);
-            return new ShaderWarmUp(Task.CompletedTask, null, 0);
+            return new ShaderWarmUp(Task.FromResult(Draw(veils, veiled)), null, 0);
         }
         var makeCurrent = (delegate* unmanaged[Cdecl]<nint, void>)at["glfwMakeContextCurrent"];
         makeCurrent(0);
@@ -49,7 +48,7 @@ public sealed unsafe class ShaderWarmUp
             makeCurrent(window);
             try
             {
-                Draw(veils, veiled);
+                return Draw(veils, veiled);
             }
             finally
             {
@@ -72,7 +71,7 @@ public sealed unsafe class ShaderWarmUp
         finished = true;
         try
         {
-            work.Wait();
+            OpaqueReady = work.Result;
             return null;
         }
         catch (AggregateException e)
@@ -88,8 +87,20 @@ public sealed unsafe class ShaderWarmUp
         }
     }
 
+    /// <summary>
+    /// Whether the opaque pictures' own mix (no blending) was compiled too. It is when Mesa's cache
+    /// already held the blended mix (a quick compile): otherwise this is a start with an empty
+    /// cache, where compiling another mix would hold up the first frame, and the run draws every
+    /// picture blended instead (the same pixels, a little more work a frame), rather than stall a
+    /// later frame for the compile. Read after <see cref="Finish"/>.
+    /// </summary>
+    public bool OpaqueReady { get; private set; }
+
+    /// <summary>A compile slower than this came from an empty shader cache.</summary>
+    private const double CachedCompileMs = 40;
+
     /// <summary>Builds the veil shader, then draws one tiny quad in each mix the first frame is drawn with, flushed so it compiles.</summary>
-    private static void Draw(VeilShader veils, bool veiled)
+    private static bool Draw(VeilShader veils, bool veiled)
     {
         _ = veils.IsReady;
         // Every texture the renderer uploads has all its levels and is sampled trilinear and
@@ -100,21 +111,36 @@ public sealed unsafe class ShaderWarmUp
         var texture = pixels.Upload();
         if (texture.Id == 0)
         {
-            return;
+            return false;
         }
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var blended = System.Diagnostics.Stopwatch.StartNew();
         Quad(texture);
+        var opaque = blended.Elapsed.TotalMilliseconds < CachedCompileMs;
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+            Quad(texture);
+            Rlgl.EnableColorBlend();
+        }
         if (veiled && veils.IsReady)
         {
             // The pictures under a panel are drawn through the veil shader.
             veils.Use(new Veil(0.5f, default));
             Quad(texture);
+            if (opaque)
+            {
+                Rlgl.DisableColorBlend();
+                Quad(texture);
+                Rlgl.EnableColorBlend();
+            }
             veils.Use(Veil.None);
         }
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.UnloadTexture(texture);
+        return opaque;
     }
 
     private static void Quad(Texture2D texture)

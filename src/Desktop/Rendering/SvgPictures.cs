@@ -6,45 +6,26 @@ using Svg.Skia;
 namespace SprinkleKitchen.Desktop.Rendering;
 
 /// <summary>
-/// The art library parsed into Skia pictures. Parsing is the slow part of a picture's first use
-/// (and the very first parse pays for loading the SVG library), so <see cref="WarmUp"/> parses the
-/// whole library on a worker while the window opens and the sounds are made. Parses happen one at
-/// a time under a lock, whoever asks; a picture, once parsed, is immutable and may be drawn from
-/// any thread.
+/// The art library as Skia pictures: taken from the program's art pack (recorded when it was
+/// built) where the pack has the picture for exactly this SVG, parsed from the SVG otherwise.
+/// Either happens one at a time under a lock, whoever asks; a picture, once made, is immutable and
+/// may be drawn from any thread.
 /// </summary>
 public sealed class SvgPictures : IDisposable
 {
     private readonly Lock gate = new();
     private readonly Dictionary<string, Parsed> parsed = new(StringComparer.Ordinal);
+    private readonly Lazy<ArtPack?> pack = new(ArtPack.Carried, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Names of pictures handed over by <see cref="Add"/>: their picture is ours to free.</summary>
     private readonly HashSet<string> added = new(StringComparer.Ordinal);
-    private volatile bool closing;
-    private int mainWaiting;
 
     /// <summary>One picture: null <see cref="Picture"/> with a reason when it is missing or unreadable.</summary>
-    public sealed record Parsed(Vector2 Design, SKPicture? Picture, string? Problem, SKSvg? Owner);
+    /// <remarks><see cref="Owner"/> holds what the picture lives in (the SVG reader's document, or a recorded picture itself).</remarks>
+    public sealed record Parsed(Vector2 Design, SKPicture? Picture, string? Problem, IDisposable? Owner);
 
-    /// <summary>Starts parsing every picture of the library in the background.</summary>
-    public Task WarmUp() => Task.Run(() =>
-    {
-        foreach (var name in ArtLibrary.Names.ToArray())
-        {
-            // The main thread goes first: it asks only for what it is about to draw.
-            while (Volatile.Read(ref mainWaiting) > 0 && !closing)
-            {
-                Thread.Sleep(1);
-            }
-            if (closing)
-            {
-                return;
-            }
-            Parse(name, fromWorker: true);
-        }
-    });
-
-    /// <summary>The parsed picture, parsing it now if the worker has not reached it yet.</summary>
-    public Parsed Get(string name) => Parse(name, fromWorker: false);
+    /// <summary>The picture, made now if nobody has asked for it yet; kept until <see cref="Release"/>.</summary>
+    public Parsed Get(string name) => Parse(name);
 
     /// <summary>
     /// Adds a picture from outside the library (a saved album page) under a name of its own, so it
@@ -61,21 +42,13 @@ public sealed class SvgPictures : IDisposable
 
     /// <summary>
     /// Runs work that parses SVG from outside the library (the window's icon) under the same lock,
-    /// ahead of the worker, so it never parses side by side with the warm-up.
+    /// so it never parses side by side with a picture of the library.
     /// </summary>
     public T Exclusive<T>(Func<T> work)
     {
-        Interlocked.Increment(ref mainWaiting);
-        try
+        lock (gate)
         {
-            lock (gate)
-            {
-                return work();
-            }
-        }
-        finally
-        {
-            Interlocked.Decrement(ref mainWaiting);
+            return work();
         }
     }
 
@@ -109,7 +82,6 @@ public sealed class SvgPictures : IDisposable
 
     public void Dispose()
     {
-        closing = true;
         lock (gate)
         {
             foreach (var p in parsed.Values)
@@ -120,35 +92,35 @@ public sealed class SvgPictures : IDisposable
         }
     }
 
-    private Parsed Parse(string name, bool fromWorker)
+    private Parsed Parse(string name)
     {
-        if (!fromWorker)
+        lock (gate)
         {
-            Interlocked.Increment(ref mainWaiting);
-        }
-        try
-        {
-            lock (gate)
+            if (!parsed.TryGetValue(name, out var result))
             {
-                if (!parsed.TryGetValue(name, out var result))
-                {
-                    result = Read(name);
-                    parsed[name] = result;
-                }
-                return result;
+                result = Read(name);
+                parsed[name] = result;
             }
-        }
-        finally
-        {
-            if (!fromWorker)
-            {
-                Interlocked.Decrement(ref mainWaiting);
-            }
+            return result;
         }
     }
 
-    private static Parsed Read(string name)
+    private Parsed Read(string name)
     {
+        // The program's own recording of the picture, when it has one made from this very SVG.
+        if (pack.Value is { } recorded)
+        {
+            using var svg = ArtLibrary.OpenSvg(name);
+            if (svg != null && recorded.Picture(name, svg) is { } picture)
+            {
+                var design = ArtLibrary.SizeOf(name);
+                if (design.X > 0 && design.Y > 0)
+                {
+                    return new Parsed(design, picture, null, picture);
+                }
+                picture.Dispose();
+            }
+        }
         var text = ArtLibrary.GetSvg(name);
         return text == null ? new Parsed(Vector2.Zero, null, "not found", null) : FromText(text, ArtLibrary.SizeOf(name));
     }

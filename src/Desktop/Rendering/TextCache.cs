@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SkiaSharp;
 using SprinkleKitchen.Engine.Components;
+using SprinkleKitchen.Engine.Core;
 
 namespace SprinkleKitchen.Desktop.Rendering;
 
@@ -10,7 +12,7 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// label's pixel scale, so a texel covers a pixel, and kept until the text, font size or box
 /// changes or the label is drawn much larger or smaller than its texture.
 /// </summary>
-public sealed class TextCache(LabelFonts fonts) : IDisposable
+public sealed class TextCache(LabelFonts fonts, Log log) : IDisposable
 {
     // The same tolerances as the art: shrunk up to about 2x through the mipmaps, stretched up to 15 %.
     private const float MaxShrink = 1.95f;
@@ -42,7 +44,12 @@ public sealed class TextCache(LabelFonts fonts) : IDisposable
                 Raylib.UnloadTexture(entry.Texture);
                 entries.Remove(text);
             }
+            var making = Stopwatch.GetTimestamp();
             entry = Rasterise(text, want);
+            if (Stopwatch.GetElapsedTime(making).TotalMilliseconds > 10)
+            {
+                log.Info($"Label \"{text.Text}\" was made on the frame that draws it: {Stopwatch.GetElapsedTime(making).TotalMilliseconds:0} ms");
+            }
             if (entry == null)
             {
                 return false;

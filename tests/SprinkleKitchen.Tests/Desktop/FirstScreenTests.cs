@@ -21,7 +21,22 @@ public sealed class FirstScreenTests
         }
 
         Assert.Equal(shown, new SortedSet<string>(FirstScreen.Art, StringComparer.Ordinal));
+        Assert.Equal(FirstScreen.Art, FirstScreen.For(privacyPanel: true));
         Assert.All(FirstScreen.Art, a => Assert.True(ArtLibrary.Exists(a), a));
+    }
+
+    [Fact]
+    public void OnceThePrivacyChoiceIsMadeTheListLeavesThePanelOut()
+    {
+        var host = TestHost.StartGame(beforeStart: h => h.Preferences.SetInt(Game.Frame.Privacy.PrivacyPolicy.StartPolicyKey, 100));
+        host.Step(2);
+        var shown = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var root in host.Scene.Roots.Concat(host.Runtime.PersistentObjects))
+        {
+            Collect(root, shown);
+        }
+
+        Assert.Equal(shown, new SortedSet<string>(FirstScreen.For(privacyPanel: false), StringComparer.Ordinal));
     }
 
     /// <summary>What the renderer prepares when the scene loads: the pictures and particle pieces of every active object.</summary>
