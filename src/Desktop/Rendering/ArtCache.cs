@@ -25,6 +25,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     /// <summary>A picture made on the frame that draws it and slower than this is worth a line in the log.</summary>
     private const double SlowMakeMs = 10;
 
+    /// <summary>The size the cache fill makes the library at (pixels per design pixel), once it has started.</summary>
+    private float fillScale;
+
     private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     /// <summary>The side of the texture that stands in for a picture of one colour; no power of two, as no raster side is.</summary>
@@ -124,7 +127,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             // Something to show beats a smooth frame: with no raster at all, make one at once.
             var near = Nearest(entry, want);
-            if (near == null || budget.Elapsed.TotalMilliseconds < FrameBudgetMs)
+            // A stand-in whose own raster is on its way is drawn as it is.
+            if (near == null || (!entry.Coming && budget.Elapsed.TotalMilliseconds < FrameBudgetMs))
             {
                 var before = budget.Elapsed;
                 budget.Start();
@@ -204,12 +208,69 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             background = Task.Run(() => MakeAll(requests));
             return;
         }
+        var (now, later) = StandIns(requests);
         // Nothing is drawn until the pass ends: the last scene's rasters can go before the new ones
         // are made, so the two scenes' textures are never held together.
         DropStale(pass);
-        MakeAndUpload(requests);
+        MakeAndUpload(now);
         Land([], pass);
         LogDiskProblem();
+        if (later.Length > 0)
+        {
+            backgroundPass = pass;
+            background = Task.Run(() => MakeAll(later));
+        }
+    }
+
+    /// <summary>Pictures of the last pass drawn from a stand-in until their own raster lands.</summary>
+    public int StandInCount { get; private set; }
+
+    /// <summary>
+    /// A scene's first visit may ask for a picture at a size the disk cache lacks (the cache fill
+    /// makes the library at its usual size); drawing it would hold up the frame the scene opens
+    /// on. When the usual size is on disk, that raster stands in, read in well under a
+    /// millisecond, and the asked-for one is made on workers and swapped in a few frames later.
+    /// Replaces such requests in place and returns the ones to make behind the game.
+    /// </summary>
+    private (Request[] Now, Request[] Later) StandIns(Request[] requests)
+    {
+        StandInCount = 0;
+        if (!(fillScale > 0) || !disk.IsEnabled)
+        {
+            return (requests, []);
+        }
+        var now = new List<Request>(requests.Length);
+        List<Request>? later = null;
+        foreach (var r in requests)
+        {
+            if (!r.Entry.InLibrary || disk.Has(disk.Key("art", r.Entry.Digest!, r.Width, r.Height)))
+            {
+                now.Add(r);
+                continue;
+            }
+            var usual = ClampScale(r.Entry, fillScale);
+            var (w, h) = PixelSize(r.Entry, usual);
+            if ((w == r.Width && h == r.Height) || !disk.Has(disk.Key("art", r.Entry.Digest!, w, h)))
+            {
+                now.Add(r);
+                continue;
+            }
+            (later ??= []).Add(r);
+            if (!r.Entry.Coming)
+            {
+                // One stand-in a picture, however many sizes of it are on their way; none where
+                // the pass keeps or asks for the usual size anyway.
+                r.Entry.Coming = true;
+                StandInCount++;
+                var served = r.Entry.Rasters.Exists(x => x.Width == w && x.Height == h && x.Pass == pass)
+                    || Array.Exists(requests, q => q.Entry == r.Entry && q.Width == w && q.Height == h);
+                if (!served)
+                {
+                    now.Add(new Request(r.Entry, w, h, usual, StandIn: true));
+                }
+            }
+        }
+        return later == null ? (requests, []) : (now.ToArray(), later.ToArray());
     }
 
     /// <summary>
@@ -224,6 +285,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         {
             return Task.CompletedTask;
         }
+        fillScale = scale;
         var names = ArtLibrary.Names.ToArray();
         return Task.Factory.StartNew(() =>
         {
@@ -551,6 +613,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         if (raster != null)
         {
             raster.Pass = forPass;
+            raster.StandIn = m.Request.StandIn;
         }
     }
 
@@ -607,10 +670,34 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
             foreach (var m in made)
             {
                 m.Pixels?.Dispose();
+                m.Request.Entry.Coming = false;
             }
             return;
         }
         Land(made, backgroundPass);
+        var swapped = 0;
+        foreach (var m in made)
+        {
+            var entry = m.Request.Entry;
+            if (!entry.Coming)
+            {
+                continue;
+            }
+            entry.Coming = false;
+            swapped++;
+            // Its own raster is here: the stand-in goes (kept if the making failed).
+            for (var i = entry.Rasters.Count - 1; i >= 0 && entry.Rasters.Count > 1; i--)
+            {
+                if (entry.Rasters[i].StandIn)
+                {
+                    Drop(entry, i);
+                }
+            }
+        }
+        if (swapped > 0)
+        {
+            log.Info($"Pictures at their own size swapped in for {swapped} stand-ins");
+        }
         LogDiskProblem();
     }
 
@@ -754,6 +841,9 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         /// <summary>A digest of the SVG text: the disk cache's key follows the content, not the name.</summary>
         public string? Digest { get; private set; }
 
+        /// <summary>A raster asked for is being made behind the game; meanwhile a stand-in is drawn.</summary>
+        public bool Coming { get; set; }
+
         public void EnsureDigest()
         {
             if (Digest == null)
@@ -764,7 +854,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         }
     }
 
-    private sealed record Request(Entry Entry, int Width, int Height, float Scale);
+    private sealed record Request(Entry Entry, int Width, int Height, float Scale, bool StandIn = false);
 
     private sealed record Made(Request Request, MipPixels? Pixels, string? Problem, bool Opaque, TexelFacts Facts);
 
@@ -776,5 +866,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         public Texture2D Texture { get; } = texture;
         public long LastUsed { get; set; }
         public int Pass { get; set; }
+
+        /// <summary>Drawn in place of a raster still being made; dropped when that one lands.</summary>
+        public bool StandIn { get; set; }
     }
 }

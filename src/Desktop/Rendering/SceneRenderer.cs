@@ -185,7 +185,8 @@ public sealed class SceneRenderer : IDisposable
         resizeTimer.Reset();
         if (!inBackground)
         {
-            log.Info($"Pictures ready for {scene?.Name ?? "no scene"}: {art.TextureCount} textures, {art.TexelCount / 1e6:0.0} M texels, {clock.Elapsed.TotalMilliseconds:0} ms");
+            var standIns = art.StandInCount > 0 ? $", {art.StandInCount} drawn from their usual size until their own is made" : "";
+            log.Info($"Pictures ready for {scene?.Name ?? "no scene"}: {art.TextureCount} textures, {art.TexelCount / 1e6:0.0} M texels, {clock.Elapsed.TotalMilliseconds:0} ms{standIns}");
         }
     }
 

@@ -52,7 +52,7 @@ public static class GameProcessRunner
     }
 
     /// <param name="program">The program to start: the game unless a test brings its own.</param>
-    public static Result Run(IEnumerable<string> gameArgs, TimeSpan limit, string? program = null)
+    public static Result Run(IEnumerable<string> gameArgs, TimeSpan limit, string? program = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -60,6 +60,10 @@ public static class GameProcessRunner
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         var useXvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (useXvfb)
         {

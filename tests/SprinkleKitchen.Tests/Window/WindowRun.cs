@@ -22,7 +22,9 @@ public sealed class WindowRun : IDisposable
         result = new Lazy<GameProcessRunner.Result>(() => GameProcessRunner.Run(
             ["--autoplay", "--passes", "1", "--fixed-step", "--exit-when-done", "--windowed", "--size", $"{Width}x{Height}",
              "--screenshot-dir", Shots, "--data-dir", Data],
-            Limit));
+            Limit,
+            // An art cache of its own, empty: the run goes through a first start's making of pictures.
+            environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work.FullName, "cache") }));
     }
 
     public string Shots => Path.Combine(work.FullName, "shots");

@@ -47,6 +47,27 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     }
 
     [SkippableFact]
+    public void AScenesStandInsGiveWayToTheirOwnRastersBeforeTheNextSceneOpens()
+    {
+        GameProcessRunner.SkipUnlessWindowPossible();
+        var lines = run.Lines;
+        var withStandIns = 0;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (!lines[i].StartsWith("INFO Pictures ready for ", StringComparison.Ordinal) || !lines[i].Contains(" drawn from their usual size until their own is made", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            withStandIns++;
+            var standIns = int.Parse(lines[i].Split(", ")[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            var next = lines.FindIndex(i + 1, static l => l.StartsWith("INFO Scene ", StringComparison.Ordinal) || l.StartsWith("INFO Pictures at their own size swapped in", StringComparison.Ordinal));
+            Assert.True(next > i && lines[next] == $"INFO Pictures at their own size swapped in for {standIns} stand-ins", $"after '{lines[i]}' came '{(next > i ? lines[next] : "nothing")}'");
+        }
+        // The pass starts with an empty art cache, so first visits have sizes the cache fill did not make.
+        Assert.True(withStandIns > 0, "no scene needed a stand-in: the check is empty");
+    }
+
+    [SkippableFact]
     public void TheSecondLoadingScreenShowsTheInterstitialAndItsCloseButtonLetsTheGameGoOn()
     {
         GameProcessRunner.SkipUnlessWindowPossible();
