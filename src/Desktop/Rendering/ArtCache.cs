@@ -21,14 +21,14 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 {
     private const double FrameBudgetMs = 4;
 
+    /// <summary>A picture or label made on the frame that draws it and slower than this is worth a line in the log.</summary>
+    public const double SlowMakeMs = 10;
+
     /// <summary>Rasters made at once, and made ones waiting for their upload.</summary>
-    /// <summary>A picture made on the frame that draws it and slower than this is worth a line in the log.</summary>
-    private const double SlowMakeMs = 10;
+    private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     /// <summary>The size the cache fill makes the library at (pixels per design pixel), once it has started.</summary>
     private float fillScale;
-
-    private static readonly int InFlight = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     /// <summary>The side of the texture that stands in for a picture of one colour; no power of two, as no raster side is.</summary>
     private const int FlatSide = 3;
@@ -230,7 +230,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     /// makes the library at its usual size); drawing it would hold up the frame the scene opens
     /// on. When the usual size is on disk, that raster stands in, read in well under a
     /// millisecond, and the asked-for one is made on workers and swapped in a few frames later.
-    /// Replaces such requests in place and returns the ones to make behind the game.
+    /// Gives what to make now (stand-ins in place of such requests) and what to make behind the game.
     /// </summary>
     private (Request[] Now, Request[] Later) StandIns(Request[] requests)
     {
@@ -371,8 +371,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 
     /// <summary>
     /// Before there is a window: parses the pictures and, where the disk cache lacks them at the
-    /// given scale, rasterises them into it, a few at a time on workers. The largest go first:
-    /// parses take turns, so a big raster whose parse comes last would hold up the whole set. The
+    /// given scale, rasterises them into it, a few at a time on workers. The largest go first, so
+    /// the longest drawing does not start last and hold up the whole set. The
     /// parses are kept for the scene that draws them at another size; nothing here touches a texture.
     /// </summary>
     public static Task Prefetch(SvgPictures pictures, RasterDiskCache disk, IReadOnlyList<string> names, float scale) => Task.Run(() =>

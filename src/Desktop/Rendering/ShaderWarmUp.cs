@@ -120,9 +120,7 @@ public sealed unsafe class ShaderWarmUp
         var opaque = blended.Elapsed.TotalMilliseconds < CachedCompileMs;
         if (opaque)
         {
-            Rlgl.DisableColorBlend();
-            Quad(texture);
-            Rlgl.EnableColorBlend();
+            OpaqueQuad(texture);
         }
         if (veiled && veils.IsReady)
         {
@@ -131,9 +129,7 @@ public sealed unsafe class ShaderWarmUp
             Quad(texture);
             if (opaque)
             {
-                Rlgl.DisableColorBlend();
-                Quad(texture);
-                Rlgl.EnableColorBlend();
+                OpaqueQuad(texture);
             }
             veils.Use(Veil.None);
         }
@@ -141,6 +137,13 @@ public sealed unsafe class ShaderWarmUp
         Rlgl.EnableBackfaceCulling();
         Raylib.UnloadTexture(texture);
         return opaque;
+    }
+
+    private static void OpaqueQuad(Texture2D texture)
+    {
+        Rlgl.DisableColorBlend();
+        Quad(texture);
+        Rlgl.EnableColorBlend();
     }
 
     private static void Quad(Texture2D texture)

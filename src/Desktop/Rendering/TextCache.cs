@@ -46,9 +46,10 @@ public sealed class TextCache(LabelFonts fonts, Log log) : IDisposable
             }
             var making = Stopwatch.GetTimestamp();
             entry = Rasterise(text, want);
-            if (Stopwatch.GetElapsedTime(making).TotalMilliseconds > 10)
+            var took = Stopwatch.GetElapsedTime(making).TotalMilliseconds;
+            if (took > ArtCache.SlowMakeMs)
             {
-                log.Info($"Label \"{text.Text}\" was made on the frame that draws it: {Stopwatch.GetElapsedTime(making).TotalMilliseconds:0} ms");
+                log.Info($"Label \"{text.Text}\" was made on the frame that draws it: {took:0} ms");
             }
             if (entry == null)
             {
