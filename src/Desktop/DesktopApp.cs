@@ -77,6 +77,7 @@ public sealed class DesktopApp
     private bool preparePending;
     private Task? firstScreen;
     private bool opaqueReady;
+    private bool exactReady;
     private ShaderWarmUp? warmUp;
     private volatile bool signalled;
     private string? placementPath;
@@ -420,10 +421,12 @@ public sealed class DesktopApp
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
-                // Shown: from now on opaque pictures skip blending, which is cheaper to draw, once
-                // their mix is compiled; on a start with an empty shader cache it is not, and the
-                // run goes on blending everything rather than stall a frame for the compile.
+                // Shown: from now on opaque pictures skip blending and pictures at their own size
+                // skip their mipmaps, both cheaper to draw, once their mixes are compiled; on a
+                // start with an empty shader cache they are not, and the run goes on drawing the
+                // first frame's way rather than stall a frame for a compile.
                 renderer.BlendsEverything = !opaqueReady;
+                renderer.SamplesExactly = exactReady;
                 stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
                 // What no first frame needs starts now, behind the game.
@@ -543,6 +546,8 @@ public sealed class DesktopApp
         }
         var failed = warmUp.Finish();
         opaqueReady = warmUp.OpaqueReady;
+        exactReady = warmUp.ExactReady;
+        log.Info($"Shaders ready for the first frame: {warmUp.Summary}");
         warmUp = null;
         if (failed != null)
         {

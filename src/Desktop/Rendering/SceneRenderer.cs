@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Stopwatch resizeTimer = new();
     private readonly List<DrawItem> items = [];
     private readonly VeilShader veils;
+    private readonly ExactSampling sampling = new();
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
     private float preparedScale = float.NaN;
@@ -69,6 +70,16 @@ public sealed class SceneRenderer : IDisposable
     /// frame then needs one blend state compiled, not two (see <see cref="ShaderWarmUp"/>).
     /// </summary>
     public bool BlendsEverything { get; set; }
+
+    /// <summary>
+    /// Lets textures drawn at their own size or larger skip their mipmaps (see <see cref="ExactSampling"/>);
+    /// off until that mix of sampling is compiled, so no frame waits on it.
+    /// </summary>
+    public bool SamplesExactly
+    {
+        get => sampling.Enabled;
+        set => sampling.Enabled = value;
+    }
 
     /// <summary>Lets a picture handed over at run time go, textures and all (see <see cref="ArtCache.Forget"/>).</summary>
     public void Forget(string name) => art.Forget(name);
@@ -104,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         }
         var queued = CollectionsMarshal.AsSpan(items);
         var under = veils.IsReady ? DrawPlan.Resolve(queued, new ScreenRect(vx, vy, vx + vw, vy + vh)) : Veil.None;
+        sampling.Choose(queued);
 
         // A clear is far cheaper than a quad over the whole screen; with the scissor set it
         // clears only the view, leaving the bars.

@@ -8,7 +8,8 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// texture the first time a draw meets it: tens of milliseconds apiece while its shader cache is
 /// empty (the first start ever), and a few even when it is warm, all paid by the first frame. Right
 /// after the window opens, the window's context goes to a worker, which builds the veil shader and
-/// draws one tiny quad in each mix the first frame is drawn with, while the main thread builds the
+/// draws one tiny quad in each mix the first frame is drawn with (and, when Mesa's cache is warm,
+/// in the mixes of the frames after it), while the main thread builds the
 /// settings, the texts, the scene table and the menu, none of which draws. The context comes back
 /// before anything else draws, and the first frame clears the pixel the quads touched.
 /// </summary>
@@ -16,12 +17,12 @@ public sealed unsafe class ShaderWarmUp
 {
     private static readonly string[] Functions = ["glfwGetCurrentContext", "glfwMakeContextCurrent"];
 
-    private readonly Task<bool> work;
+    private readonly Task<int> work;
     private readonly delegate* unmanaged[Cdecl]<nint, void> makeCurrent;
     private readonly nint window;
     private bool finished;
 
-    private ShaderWarmUp(Task<bool> work, delegate* unmanaged[Cdecl]<nint, void> makeCurrent, nint window)
+    private ShaderWarmUp(Task<int> work, delegate* unmanaged[Cdecl]<nint, void> makeCurrent, nint window)
     {
         this.work = work;
         this.makeCurrent = makeCurrent;
@@ -71,7 +72,7 @@ public sealed unsafe class ShaderWarmUp
         finished = true;
         try
         {
-            OpaqueReady = work.Result;
+            compiled = work.Result;
             return null;
         }
         catch (AggregateException e)
@@ -94,62 +95,85 @@ public sealed unsafe class ShaderWarmUp
     /// picture blended instead (the same pixels, a little more work a frame), rather than stall a
     /// later frame for the compile. Read after <see cref="Finish"/>.
     /// </summary>
-    public bool OpaqueReady { get; private set; }
+    public bool OpaqueReady => compiled >= 2;
+
+    /// <summary>
+    /// Whether the mixes that sample a texture's top level only were compiled as well, blended and
+    /// opaque (see <see cref="ExactSampling"/>). Read after <see cref="Finish"/>.
+    /// </summary>
+    public bool ExactReady => compiled >= Mixes;
+
+    /// <summary>Blended, opaque, and both again sampling the top level only.</summary>
+    private const int Mixes = 4;
 
     /// <summary>A compile slower than this came from an empty shader cache.</summary>
     private const double CachedCompileMs = 40;
 
-    /// <summary>Builds the veil shader, then draws one tiny quad in each mix the first frame is drawn with, flushed so it compiles.</summary>
-    private static bool Draw(VeilShader veils, bool veiled)
+    private int compiled;
+
+    /// <summary>How many of the mixes are compiled, of how many; read after <see cref="Finish"/>.</summary>
+    public string Summary => $"{compiled} of {Mixes} mixes";
+
+    /// <summary>
+    /// Builds the veil shader, then draws one tiny quad in each mix the first frame is drawn with,
+    /// flushed so it compiles. When that compile was quick (Mesa's cache held it), the mixes later
+    /// frames use follow: opaque, then both again sampling the top level only. A start whose
+    /// cache lacks them pays for them once, and the next finds them cached. Returns how many of
+    /// the mixes were compiled.
+    /// </summary>
+    private static int Draw(VeilShader veils, bool veiled)
     {
-        _ = veils.IsReady;
+        // Under a panel the pictures are drawn through the veil shader too.
+        var veil = veiled && veils.IsReady ? veils : null;
         // Every texture the renderer uploads has all its levels and is sampled trilinear and
         // clamped; the first screen's have sides that are no powers of two. The first frame
-        // draws every picture blended (SceneRenderer.BlendsEverything): the opaque pictures' own
-        // mix, without blending, is compiled by the next frame.
+        // draws every picture blended (SceneRenderer.BlendsEverything) and trilinear.
         using var pixels = MipPixels.Allocate(3, 3);
         var texture = pixels.Upload();
         if (texture.Id == 0)
         {
-            return false;
+            return 0;
         }
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var blended = System.Diagnostics.Stopwatch.StartNew();
-        Quad(texture);
-        var opaque = blended.Elapsed.TotalMilliseconds < CachedCompileMs;
-        if (opaque)
+        var done = 0;
+        var quick = true;
+        for (var mix = 0; mix < Mixes && quick; mix++)
         {
-            OpaqueQuad(texture);
-        }
-        if (veiled && veils.IsReady)
-        {
-            // The pictures under a panel are drawn through the veil shader.
-            veils.Use(new Veil(0.5f, default));
-            Quad(texture);
-            if (opaque)
+            var opaque = mix % 2 == 1;
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, mix >= 2 ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_MIP_LINEAR);
+            var took = Quad(texture, opaque);
+            if (veil != null)
             {
-                OpaqueQuad(texture);
+                veil.Use(new Veil(0.5f, default));
+                took += Quad(texture, opaque);
+                veil.Use(Veil.None);
             }
-            veils.Use(Veil.None);
+            // Only the first mix decides: with an empty cache the rest would hold up the first frame.
+            quick = mix > 0 || took < CachedCompileMs;
+            done++;
         }
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.UnloadTexture(texture);
-        return opaque;
+        return done;
     }
 
-    private static void OpaqueQuad(Texture2D texture)
+    /// <summary>Draws the quad and its batch, which compiles the mix; returns the milliseconds that took.</summary>
+    private static double Quad(Texture2D texture, bool opaque)
     {
-        Rlgl.DisableColorBlend();
-        Quad(texture);
-        Rlgl.EnableColorBlend();
-    }
-
-    private static void Quad(Texture2D texture)
-    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
         // The mix compiles when its batch is drawn.
         Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        return clock.Elapsed.TotalMilliseconds;
     }
 }

@@ -27,6 +27,9 @@ public sealed class WindowRun : IDisposable
             environment: new Dictionary<string, string> { ["XDG_CACHE_HOME"] = Path.Combine(work.FullName, "cache") }));
     }
 
+    /// <summary>A folder of the run's work folder for a test's own files (made when missing).</summary>
+    public string Folder(string name) => Directory.CreateDirectory(Path.Combine(work.FullName, name)).FullName;
+
     public string Shots => Path.Combine(work.FullName, "shots");
 
     /// <summary>The run's data directory: preferences, the window's place and the cake album.</summary>

@@ -143,6 +143,51 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [SkippableFact]
+    public void ASecondStartDrawsTheMenuWithEveryMixReadyAndTheSamePixels()
+    {
+        GameProcessRunner.SkipUnlessWindowPossible();
+        // The first start ever draws blended and trilinear; the second, with Mesa's cache warm,
+        // draws opaque pictures unblended and pictures at their own size from their top level
+        // only, while the sparkles, drawn smaller than their raster, keep their mipmaps.
+        var caches = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = run.Folder("second-start-cache") };
+        GameProcessRunner.Result Start(string name)
+        {
+            var data = run.Folder($"{name}-data");
+            File.WriteAllText(Path.Combine(data, "preferences.json"), """{ "StartPolicy": 100, "ConsentSet": 1 }""");
+            var result = GameProcessRunner.Run(
+                ["--autoplay", "--fixed-step", "--exit-after", "4", "--windowed", "--size", $"{WindowRun.Width}x{WindowRun.Height}",
+                 "--screenshot-dir", run.Folder($"{name}-shots"), "--data-dir", data],
+                TimeSpan.FromMinutes(2),
+                environment: caches);
+            Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}\n{result.Error}");
+            return result;
+        }
+        const string Cold = "INFO Shaders ready for the first frame: 1 of 4 mixes";
+        Assert.Contains(Cold, Start("first").Error, StringComparison.Ordinal);
+        var second = Start("second").Error;
+        Skip.If(second.Contains(Cold, StringComparison.Ordinal), "Mesa kept no shader cache between the starts");
+        Assert.Contains("INFO Shaders ready for the first frame: 4 of 4 mixes", second, StringComparison.Ordinal);
+
+        using var first = Capture.Load(Path.Combine(run.Folder("first-shots"), "01-0-MainMenu.png"));
+        using var again = Capture.Load(Path.Combine(run.Folder("second-shots"), "01-0-MainMenu.png"));
+        Assert.Equal((first.Width, first.Height), (again.Width, again.Height));
+        var off = 0;
+        var worst = 0;
+        for (var y = 0; y < first.Height; y++)
+        {
+            for (var x = 0; x < first.Width; x++)
+            {
+                var (a, b) = (first.Bitmap.GetPixel(x, y), again.Bitmap.GetPixel(x, y));
+                var step = Math.Max(Math.Abs(a.Red - b.Red), Math.Max(Math.Abs(a.Green - b.Green), Math.Abs(a.Blue - b.Blue)));
+                worst = Math.Max(worst, step);
+                off += step > 0 ? 1 : 0;
+            }
+        }
+        // A picture drawn within a hair of its size may move a pixel by one step; nothing more.
+        Assert.True(worst <= 1 && off < first.Width * first.Height / 1000, $"{off} pixels differ, by up to {worst} steps");
+    }
+
     /// <summary>Whatever is wrong with one capture; a capture with a fault is kept, with a diff, for a person.</summary>
     private static IEnumerable<string> Check(Capture shot, Capture? previous)
     {
