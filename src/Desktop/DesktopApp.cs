@@ -76,7 +76,6 @@ public sealed class DesktopApp
     // A scene opened during the frame just drawn: its pictures are prepared after that frame is shown.
     private bool preparePending;
     private Task? firstScreen;
-    private bool opaqueReady;
     private bool exactReady;
     private ShaderWarmUp? warmUp;
     private volatile bool signalled;
@@ -100,7 +99,7 @@ public sealed class DesktopApp
         device = new DesktopDevice(options.Offline, platform, log);
         IClock clock = options.FixedStep ? stepClock = new ManualClock() : wallClock = new StopwatchClock();
         runtime = new Runtime(clock, output, device, preferences, log);
-        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log, veils) { BlendsEverything = true };
+        renderer = new SceneRenderer(runtime, pictures, disk, fonts, log, veils);
         albumPictures = new AlbumPictures(pictures, log, renderer.Forget);
         autoplay = options.Autoplay ? new Game.Autoplay.Autoplay(runtime, options.AutoplayMode) : null;
         pads = new GamePads(Engine.Input.GamePad.Of(runtime));
@@ -421,11 +420,10 @@ public sealed class DesktopApp
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
-                // Shown: from now on opaque pictures skip blending and pictures at their own size
-                // skip their mipmaps, both cheaper to draw, once their mixes are compiled; on a
-                // start with an empty shader cache they are not, and the run goes on drawing the
-                // first frame's way rather than stall a frame for a compile.
-                renderer.BlendsEverything = !opaqueReady;
+                // Shown: from now on pictures at their own size skip their mipmaps, which is
+                // cheaper to draw, once that mix is compiled; on a start with an empty shader
+                // cache it is not, and the run goes on drawing the first frame's way rather than
+                // stall a frame for the compile.
                 renderer.SamplesExactly = exactReady;
                 stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
@@ -545,7 +543,6 @@ public sealed class DesktopApp
             return;
         }
         var failed = warmUp.Finish();
-        opaqueReady = warmUp.OpaqueReady;
         exactReady = warmUp.ExactReady;
         log.Info($"Shaders ready for the first frame: {warmUp.Summary}");
         warmUp = null;
