@@ -76,7 +76,7 @@ public sealed class DesktopApp
     // A scene opened during the frame just drawn: its pictures are prepared after that frame is shown.
     private bool preparePending;
     private Task? firstScreen;
-    private bool exactReady;
+    private bool laterMixesReady;
     private ShaderWarmUp? warmUp;
     private volatile bool signalled;
     private string? placementPath;
@@ -420,11 +420,11 @@ public sealed class DesktopApp
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
-                // Shown: from now on pictures at their own size skip their mipmaps, which is
-                // cheaper to draw, once that mix is compiled; on a start with an empty shader
-                // cache it is not, and the run goes on drawing the first frame's way rather than
-                // stall a frame for the compile.
-                renderer.SamplesExactly = exactReady;
+                // Shown: from now on pictures at their own size skip their mipmaps, and opaque
+                // ones among them skip blending, both cheaper to draw, once their mixes are
+                // compiled; on a start with an empty shader cache they are not, and the run goes
+                // on drawing the first frame's way rather than stall a frame for a compile.
+                renderer.SamplesExactly = laterMixesReady;
                 stats.Phase("first-frame");
                 log.Info($"First frame after {sinceLaunch.Elapsed.TotalSeconds:0.00} s");
                 // What no first frame needs starts now, behind the game.
@@ -543,7 +543,7 @@ public sealed class DesktopApp
             return;
         }
         var failed = warmUp.Finish();
-        exactReady = warmUp.ExactReady;
+        laterMixesReady = warmUp.LaterMixesReady;
         log.Info($"Shaders ready for the first frame: {warmUp.Summary}");
         warmUp = null;
         if (failed != null)

@@ -42,7 +42,12 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private long frame;
     private int pass;
 
+    private readonly HashSet<uint> opaque = [];
+
     public int TextureCount { get; private set; }
+
+    /// <summary>Whether every texel of the texture is fully opaque, so it may be drawn without blending.</summary>
+    public bool IsOpaque(uint textureId) => opaque.Contains(textureId);
 
     private readonly Dictionary<uint, TexelFacts> facts = [];
 
@@ -530,8 +535,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     {
         var pixels = Flatten(Make(r.Entry, r.Width, r.Height, out var problem));
         return pixels == null
-            ? new Made(r, null, problem, TexelFacts.None)
-            : new Made(r, pixels, problem, TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height));
+            ? new Made(r, null, problem, false, TexelFacts.None)
+            : new Made(r, pixels, problem, Opaque(pixels), TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height));
     }
 
     /// <summary>The pixels of one raster: from the disk cache, else drawn (and then stored). Any thread.</summary>
@@ -584,13 +589,27 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         return flat;
     }
 
+    private static bool Opaque(MipPixels pixels)
+    {
+        var level0 = MemoryMarshal.Cast<byte, uint>(pixels.Bytes[..(pixels.Width * pixels.Height * 4)]);
+        foreach (var t in level0)
+        {
+            // RGBA in memory: alpha is the top byte of the little-endian word.
+            if (t < 0xFF000000u)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private void Upload(Made m, int forPass)
     {
         if (m.Problem != null)
         {
             log.Error($"Art {m.Request.Entry.Name} could not be rasterised: {m.Problem}");
         }
-        var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels, m.Facts);
+        var raster = Add(m.Request.Entry, m.Request.Width, m.Request.Height, m.Request.Scale, m.Pixels, (m.Opaque, m.Facts));
         if (raster != null)
         {
             raster.Pass = forPass;
@@ -693,6 +712,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
     private void Drop(Entry entry, int index)
     {
         var r = entry.Rasters[index];
+        opaque.Remove(r.Texture.Id);
         facts.Remove(r.Texture.Id);
         Raylib.UnloadTexture(r.Texture);
         entry.Rasters.RemoveAt(index);
@@ -780,8 +800,8 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
         }
     }
 
-    /// <param name="known">Its texel facts, when a worker found them already.</param>
-    private Raster? Add(Entry entry, int w, int h, float scale, MipPixels? pixels, TexelFacts? known = null)
+    /// <param name="known">Whether it is opaque and its texel facts, when a worker found them already.</param>
+    private Raster? Add(Entry entry, int w, int h, float scale, MipPixels? pixels, (bool Opaque, TexelFacts Facts)? known = null)
     {
         if (pixels == null)
         {
@@ -796,7 +816,12 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
                 return null;
             }
             var raster = new Raster(w, h, scale, texture) { LastUsed = frame };
-            facts[texture.Id] = known ?? TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height);
+            var (isOpaque, texels) = known ?? (Opaque(pixels), TexelFacts.Of(pixels.Bytes, pixels.Width, pixels.Height));
+            if (isOpaque)
+            {
+                opaque.Add(texture.Id);
+            }
+            facts[texture.Id] = texels;
             entry.Rasters.Add(raster);
             TextureCount++;
             TexelCount += MipPixels.ByteCount(texture.Width, texture.Height) / 4;
@@ -831,7 +856,7 @@ public sealed class ArtCache(SvgPictures pictures, RasterDiskCache disk, Log log
 
     private sealed record Request(Entry Entry, int Width, int Height, float Scale, bool StandIn = false);
 
-    private sealed record Made(Request Request, MipPixels? Pixels, string? Problem, TexelFacts Facts);
+    private sealed record Made(Request Request, MipPixels? Pixels, string? Problem, bool Opaque, TexelFacts Facts);
 
     private sealed class Raster(int width, int height, float scale, Texture2D texture)
     {

@@ -17,6 +17,8 @@ public struct DrawItem
     /// <summary>The premultiplied tint.</summary>
     public byte R, G, B, A;
 
+    public bool Blend;
+
     /// <summary>The quad's edges run along the screen's axes, so it can be cut into rectangles.</summary>
     public bool AxisAligned;
 

@@ -74,6 +74,17 @@ public sealed class ExactSampling
         }
     }
 
+    /// <summary>Whether the texture samples its top level only this frame; after <see cref="Choose"/>.</summary>
+    public bool IsTopOnly(uint id)
+    {
+        if (!Enabled)
+        {
+            return false;
+        }
+        ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(textures, id);
+        return !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state) && state.Known && state.TopOnly && state.Frame == frame;
+    }
+
     /// <summary>
     /// The larger of the texel steps one screen pixel across and one down make on the quad: above
     /// one, the quad is drawn smaller than its texture and a mipmap level below the top is sampled.

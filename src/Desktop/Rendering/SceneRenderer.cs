@@ -47,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     private Matrix3x2 worldToScreen;
     private float pixelsPerUnit;
     private float preparedScale = float.NaN;
+    private bool blending = true;
 
     /// <summary>A renderer that draws every picture afresh (an off-screen page drawn once).</summary>
     public SceneRenderer(Runtime runtime, SvgPictures pictures, LabelFonts fonts, Log log)
@@ -65,8 +66,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Lets textures drawn at their own size or larger skip their mipmaps (see <see cref="ExactSampling"/>);
-    /// off until that mix of sampling is compiled, so no frame waits on it.
+    /// Lets textures drawn at their own size or larger skip their mipmaps (see <see cref="ExactSampling"/>),
+    /// and opaque pictures among them skip blending. Off, every picture is drawn blended and
+    /// trilinear, the same pixels in the one mix the first frame compiles (see <see cref="ShaderWarmUp"/>).
     /// </summary>
     public bool SamplesExactly
     {
@@ -131,6 +133,8 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+            // An opaque picture is drawn unblended only from its top level: the one unblended mix.
+            Blend(item.Blend || !sampling.IsTopOnly(item.Texture.Id));
             if (veils.IsReady)
             {
                 veils.Use(item.Veil);
@@ -150,6 +154,7 @@ public sealed class SceneRenderer : IDisposable
         {
             veils.Use(Veil.None);
         }
+        Blend(true);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         WatchScale();
@@ -333,19 +338,19 @@ public sealed class SceneRenderer : IDisposable
             case Sprite sprite:
                 if (TryArt(o, sprite.Art, size, perX, perY, out var texture))
                 {
-                    Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, art.Facts(texture.Id));
+                    Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, !(colour.A >= 1f && art.IsOpaque(texture.Id)), art.Facts(texture.Id));
                 }
                 break;
             case UiImage image:
                 if (TryArt(o, image.Art, size, perX, perY, out var picture))
                 {
-                    QueueFilled(image, picture, m, half, colour, art.Facts(picture.Id));
+                    QueueFilled(image, picture, m, half, colour, !(colour.A >= 1f && art.IsOpaque(picture.Id)), art.Facts(picture.Id));
                 }
                 break;
             case UiText label:
                 if (text.TryGet(label, MathF.Max(perX, perY), out var glyphs, out var quad))
                 {
-                    Queue(glyphs, m, -quad / 2f, quad / 2f, Vector2.Zero, Vector2.One, colour, TexelFacts.None);
+                    Queue(glyphs, m, -quad / 2f, quad / 2f, Vector2.Zero, Vector2.One, colour, true, TexelFacts.None);
                 }
                 break;
         }
@@ -366,12 +371,12 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Cuts the quad and its texture from the fill origin's edge, so the picture is revealed rather than squashed.</summary>
-    private void QueueFilled(UiImage image, Texture2D texture, Matrix3x2 m, Vector2 half, Engine.Core.Color colour, TexelFacts facts)
+    private void QueueFilled(UiImage image, Texture2D texture, Matrix3x2 m, Vector2 half, Engine.Core.Color colour, bool blend, TexelFacts facts)
     {
         var f = image.FillAmount;
         if (image.FillMethod == FillMethod.None || f >= 1f)
         {
-            Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, facts);
+            Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, colour, blend, facts);
             return;
         }
         if (!(f > 0f))
@@ -411,7 +416,30 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         // A part of a picture is sure of nothing the whole one is.
-        Queue(texture, m, min, max, uv0, uv1, colour, TexelFacts.None);
+        Queue(texture, m, min, max, uv0, uv1, colour, blend, TexelFacts.None);
+    }
+
+    /// <summary>
+    /// Blending reads every pixel back before writing it; an opaque picture (a background) needs
+    /// none of that, which on a software rasteriser is a good part of a frame. Switching costs a
+    /// flush, so it happens only when the kind of quad changes.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == blending)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        blending = on;
     }
 
     private void DrawParticles(ParticleEffect effect, Matrix3x2 press, bool pressed)
@@ -456,7 +484,7 @@ public sealed class SceneRenderer : IDisposable
                     * Matrix3x2.CreateRotation(p.Rotation * (MathF.PI / 180f))
                     * Matrix3x2.CreateTranslation(p.Position)
                     * toScreen;
-                Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a }, TexelFacts.None);
+                Queue(texture, m, -half, half, Vector2.Zero, Vector2.One, tint with { A = a }, true, TexelFacts.None);
             }
         }
     }
@@ -465,7 +493,7 @@ public sealed class SceneRenderer : IDisposable
     /// Queues one textured quad from a local rectangle (y up) through a local-to-screen matrix. uv0 is
     /// the texture's top-left for the rectangle's top-left corner.
     /// </summary>
-    private void Queue(Texture2D texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, Engine.Core.Color colour, TexelFacts facts)
+    private void Queue(Texture2D texture, Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1, Engine.Core.Color colour, bool blend, TexelFacts facts)
     {
         var item = new DrawItem
         {
@@ -476,6 +504,7 @@ public sealed class SceneRenderer : IDisposable
             Tr = Vector2.Transform(max, m),
             Uv0 = uv0,
             Uv1 = uv1,
+            Blend = blend,
         };
         // Premultiplied blending wants a premultiplied tint too.
         var alpha = Math.Clamp(colour.A, 0f, 1f);

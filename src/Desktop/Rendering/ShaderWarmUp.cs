@@ -9,7 +9,7 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// empty (the first start ever), and a few even when it is warm, all paid by the first frame. Right
 /// after the window opens, the window's context goes to a worker, which builds the veil shader and
 /// draws one tiny quad in each mix the first frame is drawn with (and, when Mesa's cache is warm,
-/// in the one of the frames after it), while the main thread builds the
+/// in the mixes of the frames after it), while the main thread builds the
 /// settings, the texts, the scene table and the menu, none of which draws. The context comes back
 /// before anything else draws, and the first frame clears the pixel the quads touched.
 /// </summary>
@@ -89,17 +89,17 @@ public sealed unsafe class ShaderWarmUp
     }
 
     /// <summary>
-    /// Whether the mix that samples a texture's top level only was compiled too (see
-    /// <see cref="ExactSampling"/>). It is when Mesa's cache already held the first frame's mix
-    /// (a quick compile): otherwise this is a start with an empty cache, where compiling another
-    /// mix would hold up the first frame, and the run samples every texture trilinear instead (the
-    /// same pixels, more work a frame) rather than stall a later frame for the compile. Read after
-    /// <see cref="Finish"/>.
+    /// Whether the later frames' mixes were compiled too: pictures sampled from their top level
+    /// only, blended and, for opaque ones, unblended (see <see cref="ExactSampling"/>). They are
+    /// when Mesa's cache already held the first frame's mix (a quick compile): otherwise this is
+    /// a start with an empty cache, where compiling more would hold up the first frame, and the
+    /// run draws every picture blended and trilinear instead (the same pixels, more work a frame)
+    /// rather than stall a later frame for the compiles. Read after <see cref="Finish"/>.
     /// </summary>
-    public bool ExactReady => compiled >= Mixes;
+    public bool LaterMixesReady => compiled >= Mixes;
 
-    /// <summary>Trilinear, then the top level only; blended both, as every picture is drawn.</summary>
-    private const int Mixes = 2;
+    /// <summary>Blended trilinear (the first frame's); blended and unblended from the top level only.</summary>
+    private const int Mixes = 3;
 
     /// <summary>A compile slower than this came from an empty shader cache.</summary>
     private const double CachedCompileMs = 40;
@@ -111,16 +111,17 @@ public sealed unsafe class ShaderWarmUp
 
     /// <summary>
     /// Builds the veil shader, then draws one tiny quad in the mix the first frame is drawn with,
-    /// flushed so it compiles; when that was quick (Mesa's cache held it), one more in the mix that
-    /// samples the top level only. A start whose cache lacks the second pays for it once (about a
-    /// tenth of a second), and the next finds it cached. Returns how many mixes were compiled.
+    /// flushed so it compiles; when that was quick (Mesa's cache held it), one in each of the later
+    /// frames' mixes. A start whose cache lacks those pays for them once (a tenth of a second or
+    /// two), and the next finds them cached. Returns how many mixes were compiled.
     /// </summary>
     private static int Draw(VeilShader veils, bool veiled)
     {
         // Under a panel the pictures are drawn through the veil shader too.
         var veil = veiled && veils.IsReady ? veils : null;
         // Every texture the renderer uploads has all its levels and is sampled trilinear and
-        // clamped; the first screen's have sides that are no powers of two.
+        // clamped; the first screen's have sides that are no powers of two. The first frame
+        // draws every picture blended and trilinear (SceneRenderer.SamplesExactly is off).
         using var pixels = MipPixels.Allocate(3, 3);
         var texture = pixels.Upload();
         if (texture.Id == 0)
@@ -133,15 +134,17 @@ public sealed unsafe class ShaderWarmUp
         var quick = true;
         for (var mix = 0; mix < Mixes && quick; mix++)
         {
+            var opaque = mix == 2;
             Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, mix == 0 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
-            var took = Quad(texture);
+            var took = Quad(texture, opaque);
             if (veil != null)
             {
                 veil.Use(new Veil(0.5f, default));
-                took += Quad(texture);
+                took += Quad(texture, opaque);
                 veil.Use(Veil.None);
             }
-            quick = took < CachedCompileMs;
+            // Only the first mix decides: with an empty cache the rest would hold up the first frame.
+            quick = mix > 0 || took < CachedCompileMs;
             done++;
         }
         Raylib.EndBlendMode();
@@ -151,12 +154,20 @@ public sealed unsafe class ShaderWarmUp
     }
 
     /// <summary>Draws the quad and its batch, which compiles the mix; returns the milliseconds that took.</summary>
-    private static double Quad(Texture2D texture)
+    private static double Quad(Texture2D texture, bool opaque)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(0, 0, 1, 1), default, 0, Color.White);
         // The mix compiles when its batch is drawn.
         Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
         return clock.Elapsed.TotalMilliseconds;
     }
 }

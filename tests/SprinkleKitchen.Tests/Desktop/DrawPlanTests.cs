@@ -148,6 +148,7 @@ public sealed class DrawPlanTests
             G = B(premultiplied.Y),
             B = B(premultiplied.Z),
             A = B(premultiplied.W),
+            Blend = true,
             AxisAligned = true,
             Bounds = bounds,
             Flat = flat,

@@ -53,14 +53,19 @@ public sealed class ExactSamplingTests
 
         sampling.Choose([full, roundedUp, pressed]);
         Assert.Equal([(7u, false), (8u, true)], applied);
+        Assert.False(sampling.IsTopOnly(7));
+        Assert.True(sampling.IsTopOnly(8));
 
         applied.Clear();
         sampling.Choose([full, roundedUp]);
         Assert.Equal([(7u, true)], applied);
+        Assert.True(sampling.IsTopOnly(7));
 
         applied.Clear();
-        sampling.Choose([full, roundedUp]);
+        sampling.Choose([full]);
         Assert.Empty(applied);
+        // Not drawn this frame: nothing is known of it any more.
+        Assert.False(sampling.IsTopOnly(8));
     }
 
     [Fact]
@@ -74,6 +79,7 @@ public sealed class ExactSamplingTests
 
         sampling.Choose([drawn]);
         Assert.Empty(applied);
+        Assert.False(sampling.IsTopOnly(5));
 
         sampling.Enabled = true;
         sampling.Choose([shrunkButHidden, oneLevel, drawn]);

@@ -147,9 +147,9 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     public void ASecondStartDrawsTheMenuWithEveryMixReadyAndTheSamePixels()
     {
         GameProcessRunner.SkipUnlessWindowPossible();
-        // The first start ever samples every texture trilinear; the second, with Mesa's cache
-        // warm, samples pictures at their own size from their top level only, while the
-        // sparkles, drawn smaller than their raster, keep their mipmaps.
+        // The first start ever draws blended and trilinear; the second, with Mesa's cache warm,
+        // samples pictures at their own size from their top level only and draws the opaque ones
+        // among them unblended, while the sparkles, drawn smaller than their raster, keep their mipmaps.
         var caches = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = run.Folder("second-start-cache") };
         GameProcessRunner.Result Start(string name)
         {
@@ -163,11 +163,11 @@ public class WindowTests(WindowRun run) : IClassFixture<WindowRun>
             Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}\n{result.Error}");
             return result;
         }
-        const string Cold = "INFO Shaders ready for the first frame: 1 of 2 mixes";
+        const string Cold = "INFO Shaders ready for the first frame: 1 of 3 mixes";
         Assert.Contains(Cold, Start("first").Error, StringComparison.Ordinal);
         var second = Start("second").Error;
         Skip.If(second.Contains(Cold, StringComparison.Ordinal), "Mesa kept no shader cache between the starts");
-        Assert.Contains("INFO Shaders ready for the first frame: 2 of 2 mixes", second, StringComparison.Ordinal);
+        Assert.Contains("INFO Shaders ready for the first frame: 3 of 3 mixes", second, StringComparison.Ordinal);
 
         using var first = Capture.Load(Path.Combine(run.Folder("first-shots"), "01-0-MainMenu.png"));
         using var again = Capture.Load(Path.Combine(run.Folder("second-shots"), "01-0-MainMenu.png"));
