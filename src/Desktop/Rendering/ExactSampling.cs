@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -82,7 +84,7 @@ public sealed class ExactSampling
             return false;
         }
         ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(textures, id);
-        return !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state) && state.Known && state.TopOnly && state.Frame == frame;
+        return !Unsafe.IsNullRef(ref state) && state.Known && state.TopOnly && state.Frame == frame;
     }
 
     /// <summary>
@@ -102,12 +104,13 @@ public sealed class ExactSampling
             return float.PositiveInfinity;
         }
         // Screen to texels: the inverse of the edges' matrix, each row scaled by its edge's texels.
-        var alongX = new System.Numerics.Vector2(du * b.Y, -dv * a.Y) / det;
-        var alongY = new System.Numerics.Vector2(-du * b.X, dv * a.X) / det;
+        var alongX = new Vector2(du * b.Y, -dv * a.Y) / det;
+        var alongY = new Vector2(-du * b.X, dv * a.X) / det;
         return MathF.Max(alongX.Length(), alongY.Length());
     }
 
-    private static void SetFilter(uint id, bool topOnly) =>
+    /// <summary>Sets a texture's minifying filter: its top level only, or trilinear as it was made.</summary>
+    public static void SetFilter(uint id, bool topOnly) =>
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, topOnly ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_MIP_LINEAR);
 
     private struct State

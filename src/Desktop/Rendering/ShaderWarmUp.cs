@@ -9,8 +9,8 @@ namespace SprinkleKitchen.Desktop.Rendering;
 /// empty (the first start ever), and a few even when it is warm, all paid by the first frame. Right
 /// after the window opens, the window's context goes to a worker, which builds the veil shader and
 /// draws one tiny quad in each mix the first frame is drawn with (and, when Mesa's cache is warm,
-/// in the mixes of the frames after it), while the main thread builds the
-/// settings, the texts, the scene table and the menu, none of which draws. The context comes back
+/// in the mixes of the frames after it), while the main thread builds the settings, the texts,
+/// the scene table and the menu, none of which draws. The context comes back
 /// before anything else draws, and the first frame clears the pixel the quads touched.
 /// </summary>
 public sealed unsafe class ShaderWarmUp
@@ -135,7 +135,7 @@ public sealed unsafe class ShaderWarmUp
         for (var mix = 0; mix < Mixes && quick; mix++)
         {
             var opaque = mix == 2;
-            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, mix == 0 ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR);
+            ExactSampling.SetFilter(texture.Id, topOnly: mix > 0);
             var took = Quad(texture, opaque);
             if (veil != null)
             {
